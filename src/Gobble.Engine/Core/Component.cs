@@ -1,0 +1,113 @@
+using System.Collections;
+using Gobble.Engine.Physics;
+
+namespace Gobble.Engine;
+
+/// <summary>
+/// A piece of behaviour attached to an entity. The engine calls one virtual method per moment:
+/// <list type="bullet">
+/// <item><see cref="OnCreated"/> once, before any other moment, when the component first exists on an active entity.</item>
+/// <item><see cref="OnEnabled"/>/<see cref="OnDisabled"/> when the component's own flag or its entity's activation changes.</item>
+/// <item><see cref="OnFirstFrame"/> once, before the first <see cref="OnFrame"/> or <see cref="OnPhysicsStep"/>.</item>
+/// <item><see cref="OnPhysicsStep"/>, <see cref="OnFrame"/>, <see cref="OnLateFrame"/> while enabled on an active entity.</item>
+/// <item><see cref="OnTriggerContact"/> and <see cref="OnCollisionStart"/> from the physics step.</item>
+/// <item><see cref="OnDestroyed"/> once, after a final <see cref="OnDisabled"/>.</item>
+/// </list>
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool enabled = true;
+    private List<Routine>? routines;
+
+    internal bool created;
+    internal bool enabledNotified;
+    internal bool started;
+    internal bool startQueued;
+    internal bool destroyed;
+    internal bool destroyPending;
+    internal bool registered;
+
+    private Entity? entity;
+
+    /// <summary>The entity this component is attached to.</summary>
+    public Entity Entity => entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
+
+    public Transform Transform => Entity.Transform;
+
+    public override bool IsDestroyed => destroyed;
+
+    /// <summary>The component's own enabled flag. Changing it raises enabled/disabled when the entity is active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || destroyed) return;
+            enabled = value;
+            entity?.ComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>True when the component is enabled, created and its entity is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !destroyed && entity is { ActiveInHierarchy: true } && created;
+
+    /// <summary>The engine running this component's scene; only valid once the entity is in a live scene.</summary>
+    public GameEngine Engine => Entity.Scene?.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{Entity.Path}' is not in a live scene.");
+
+    public Time Time => Engine.Time;
+    public Input Input => Engine.Input;
+    public Scenes Scenes => Engine.Scenes;
+    public StoredSettings Settings => Engine.Settings;
+    public GameRandom Random => Engine.Random;
+
+    internal void Attach(Entity owner) => entity = owner;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnLateFrame() { }
+    protected internal virtual void OnTriggerContact(Collider other) { }
+    protected internal virtual void OnCollisionStart(Collision collision) { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this component's entity, or null.</summary>
+    public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
+
+    /// <summary>Destroys this component at the end of the frame.</summary>
+    public void Destroy() => Entity.RequestDestroy(this);
+
+    /// <summary>
+    /// Starts a timed routine owned by this component. Its first step runs at once, inside this call.
+    /// It ends when finished, when stopped, or when this component's entity is deactivated or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        var routine = new Routine(this, steps);
+        if (destroyed || entity is null || !entity.ActiveInHierarchy || entity.Scene is not { IsLive: true } scene)
+        {
+            Log.Error($"Cannot start a routine on {GetType().Name} of '{entity?.Path ?? "(detached)"}': its entity is not active in a live scene.");
+            routine.Stop();
+            return routine;
+        }
+        (routines ??= []).Add(routine);
+        scene.Engine.Routines.Start(routine);
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (routines is null) return;
+        foreach (var r in routines) r.Stop();
+        routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
+
+    public override string ToString() => $"{GetType().Name} on '{entity?.Path ?? "(detached)"}'";
+}

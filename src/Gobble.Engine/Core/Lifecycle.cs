@@ -1,0 +1,117 @@
+namespace Gobble.Engine;
+
+/// <summary>
+/// The rules that move components through their moments when entities are activated, deactivated,
+/// re-parented or destroyed. Kept in one place so that every path follows the same order.
+/// </summary>
+internal static class Lifecycle
+{
+    /// <summary>A component added at run time to an active entity of a live scene.</summary>
+    public static void BringToLife(Entity entity, Component component)
+    {
+        Create(entity, component);
+        SyncEnabled(component);
+    }
+
+    /// <summary>
+    /// The entity has become active in a live scene: entity by entity in hierarchy order, every
+    /// component not yet created is created, then every component is enabled.
+    /// </summary>
+    public static void Awaken(Entity entity)
+    {
+        if (!entity.IsLive || !entity.ActiveInHierarchy) return;
+        var components = Snapshot(entity);
+        foreach (var c in components)
+            if (!c.created && !c.destroyed) Create(entity, c);
+        foreach (var c in components) SyncEnabled(c);
+        foreach (var child in entity.Transform.Children.ToArray())
+            if (child.Entity.ActiveSelf) Awaken(child.Entity);
+    }
+
+    /// <summary>The entity has stopped being active in the hierarchy: disable everything below it and stop its routines.</summary>
+    public static void Deactivate(Entity entity)
+    {
+        foreach (var c in Snapshot(entity))
+        {
+            c.StopAllRoutines();
+            SyncEnabled(c);
+        }
+        foreach (var child in entity.Transform.Children.ToArray())
+            if (child.Entity.ActiveSelf) Deactivate(child.Entity);
+    }
+
+    /// <summary>Brings a component's enabled state in line with its flag and its entity's activation.</summary>
+    public static void SyncEnabled(Component c)
+    {
+        var shouldBeEnabled = c.created && !c.destroyed && c.Enabled && c.Entity.IsLive && c.Entity.ActiveInHierarchy;
+        if (shouldBeEnabled && !c.enabledNotified)
+        {
+            c.enabledNotified = true;
+            Moments.Call(c, Moment.Enabled);
+            if (!c.started && c.enabledNotified) c.Entity.Scene!.Registry.QueueStart(c);
+        }
+        else if (!shouldBeEnabled && c.enabledNotified)
+        {
+            c.enabledNotified = false;
+            Moments.Call(c, Moment.Disabled);
+        }
+    }
+
+    public static void AfterHierarchyChange(Entity entity, bool wasLive, bool wasActive)
+    {
+        var before = wasLive && wasActive;
+        var after = entity.IsLive && entity.ActiveInHierarchy;
+        if (after && !before) Awaken(entity);
+        else if (before && !after) Deactivate(entity);
+    }
+
+    public static void SetScene(Entity entity, Scene? scene)
+    {
+        entity.Scene = scene;
+        foreach (var child in entity.Transform.Children) SetScene(child.Entity, scene);
+    }
+
+    /// <summary>Destroys an entity now: children first, then its own components (disabled, then destroyed).</summary>
+    public static void DestroyNow(Entity entity)
+    {
+        if (entity.IsDestroyed) return;
+        foreach (var child in entity.Transform.Children.ToArray()) DestroyNow(child.Entity);
+        foreach (var c in Snapshot(entity)) DestroyNow(c);
+        entity.MarkDestroyed();
+        entity.destroyPending = false;
+        if (entity.Transform.Parent is { } parent)
+        {
+            parent.DetachChild(entity.Transform);
+            entity.Transform.ClearParent();
+        }
+        else
+        {
+            entity.Scene?.RemoveRoot(entity);
+        }
+    }
+
+    public static void DestroyNow(Component c)
+    {
+        if (c.destroyed) return;
+        c.StopAllRoutines();
+        if (c.enabledNotified)
+        {
+            c.enabledNotified = false;
+            Moments.Call(c, Moment.Disabled);
+        }
+        if (c.created) Moments.Call(c, Moment.Destroyed);
+        c.destroyed = true;
+        c.destroyPending = false;
+        c.Entity.RemoveComponent(c);
+        if (c.registered) c.Entity.Scene?.Registry.NoteDestroyed();
+    }
+
+    private static void Create(Entity entity, Component c)
+    {
+        c.created = true;
+        entity.Scene!.Registry.Register(c);
+        Moments.Call(c, Moment.Created);
+    }
+
+    private static Component[] Snapshot(Entity entity) => entity.Components.Count == 0 ? [] : [.. entity.Components];
+}

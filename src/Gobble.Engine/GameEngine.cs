@@ -1,0 +1,84 @@
+using Gobble.Engine.Physics;
+
+namespace Gobble.Engine;
+
+/// <summary>
+/// The engine: services and the frame loop. It has no window; a host feeds it frame times and input
+/// and draws from its render hook.
+/// </summary>
+public sealed class GameEngine
+{
+    public GameEngine(IReadOnlyList<ISceneSource> build, StoredSettings settings, int seed)
+    {
+        Time = new Time();
+        Routines = new RoutineScheduler(Time);
+        Input = new Input();
+        Settings = settings;
+        Random = new GameRandom(seed);
+        Scenes = new Scenes(this, build);
+    }
+
+    public Time Time { get; }
+    public Input Input { get; }
+    public Scenes Scenes { get; }
+    public StoredSettings Settings { get; }
+    public GameRandom Random { get; }
+
+    /// <summary>The physics slot of each physics step; empty until a physics world is installed.</summary>
+    public IPhysicsSimulation? Physics { get; set; }
+
+    /// <summary>Called once per frame after all updates, before end-of-frame routines. The desktop draws here.</summary>
+    public Action? RenderHook { get; set; }
+
+    public Scene ActiveScene => Scenes.Active;
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="dt"/> seconds. The order of a frame:
+    /// (a) pending first-frame calls;
+    /// (b) zero or more physics steps from the accumulator, each: every-step calls, the physics
+    ///     simulation and its contacts, routines waiting for the next physics step;
+    /// (c) this frame's input becomes current;
+    /// (d) every-frame calls, then routines waiting for game or real time or the next frame;
+    /// (e) after-all-updates calls;
+    /// (f) the render hook;
+    /// (g) routines waiting for the end of the frame;
+    /// (h) deferred destruction;
+    /// (i) a requested scene load completes.
+    /// </summary>
+    public void RunFrame(float dt)
+    {
+        Time.BeginFrame(dt);
+        var scene = Scenes.Active;
+        var registry = scene.Registry;
+
+        registry.RunFirstFrames();
+        registry.Commit();
+
+        while (Time.BeginPhysicsStep())
+        {
+            registry.Run(Moment.PhysicsStep);
+            Physics?.Step(scene, Time.PhysicsStep);
+            Routines.ResumePhysicsWaiters();
+        }
+        Time.EndPhysicsSteps();
+
+        Input.Advance();
+
+        registry.Run(Moment.Frame);
+        Routines.ResumeFrameWaiters();
+
+        registry.Run(Moment.LateFrame);
+
+        RenderHook?.Invoke();
+
+        Routines.ResumeEndOfFrameWaiters();
+
+        scene.FlushDestroyed();
+
+        Scenes.CompletePendingLoad();
+    }
+
+    internal void OnSceneChanged(Scene scene) => Physics?.OnSceneChanged(scene);
+}

@@ -1,0 +1,21 @@
+namespace Gobble.Engine;
+
+public sealed class GameHostOptions
+{
+    /// <summary>The scenes of the build in order; index 0 is the preloader.</summary>
+    public required IReadOnlyList<ISceneSource> Build { get; init; }
+
+    /// <summary>Folder for settings and logs; null keeps settings in memory and writes no files.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Also write the log to the console (the desktop app does; tests do not).</summary>
+    public bool LogToConsole { get; init; }
+
+    /// <summary>Also write the log to a file in the data directory.</summary>
+    public bool LogToFile { get; init; }
+
+    /// <summary>Reset all class-wide state before building the engine, so nothing leaks from an earlier host.</summary>
+    public bool ResetClassState { get; init; } = true;
+}
