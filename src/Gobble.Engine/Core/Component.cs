@@ -62,16 +62,36 @@ public abstract class Component : EngineObject
 
     internal void Attach(Entity owner) => entity = owner;
 
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnLateFrame() { }
-    protected internal virtual void OnTriggerContact(Collider other) { }
-    protected internal virtual void OnCollisionStart(Collision collision) { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnTriggerContact(Collider other) { }
+    protected virtual void OnCollisionStart(Collision collision) { }
+    protected virtual void OnDestroyed() { }
+
+    internal void Dispatch(Moment moment)
+    {
+        switch (moment)
+        {
+            case Moment.Created: OnCreated(); break;
+            case Moment.Enabled: OnEnabled(); break;
+            case Moment.Disabled: OnDisabled(); break;
+            case Moment.FirstFrame: OnFirstFrame(); break;
+            case Moment.Frame: OnFrame(); break;
+            case Moment.PhysicsStep: OnPhysicsStep(); break;
+            case Moment.LateFrame: OnLateFrame(); break;
+            case Moment.Destroyed: OnDestroyed(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(moment), moment, "This moment carries an argument.");
+        }
+    }
+
+    internal void DispatchTrigger(Collider other) => OnTriggerContact(other);
+
+    internal void DispatchCollision(Collision collision) => OnCollisionStart(collision);
 
     /// <summary>The first component of type <typeparamref name="T"/> on this component's entity, or null.</summary>
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
@@ -102,9 +122,10 @@ public abstract class Component : EngineObject
 
     public void StopAllRoutines()
     {
-        if (routines is null) return;
-        foreach (var r in routines) r.Stop();
+        if (routines is null || routines.Count == 0) return;
+        var running = routines.ToArray();
         routines.Clear();
+        foreach (var r in running) r.Stop();
     }
 
     internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);

@@ -10,9 +10,9 @@ internal sealed class ComponentTypeInfo
 
     private ComponentTypeInfo(Type type)
     {
-        HasFrame = Overrides(type, nameof(Component.OnFrame));
-        HasPhysicsStep = Overrides(type, nameof(Component.OnPhysicsStep));
-        HasLateFrame = Overrides(type, nameof(Component.OnLateFrame));
+        HasFrame = Overrides(type, "OnFrame");
+        HasPhysicsStep = Overrides(type, "OnPhysicsStep");
+        HasLateFrame = Overrides(type, "OnLateFrame");
     }
 
     public bool HasFrame { get; }

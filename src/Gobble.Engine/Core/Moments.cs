@@ -12,18 +12,7 @@ internal static class Moments
     {
         try
         {
-            switch (moment)
-            {
-                case Moment.Created: c.OnCreated(); break;
-                case Moment.Enabled: c.OnEnabled(); break;
-                case Moment.Disabled: c.OnDisabled(); break;
-                case Moment.FirstFrame: c.OnFirstFrame(); break;
-                case Moment.Frame: c.OnFrame(); break;
-                case Moment.PhysicsStep: c.OnPhysicsStep(); break;
-                case Moment.LateFrame: c.OnLateFrame(); break;
-                case Moment.Destroyed: c.OnDestroyed(); break;
-                default: throw new ArgumentOutOfRangeException(nameof(moment), moment, "This moment carries an argument.");
-            }
+            c.Dispatch(moment);
         }
         catch (Exception ex)
         {
@@ -33,13 +22,13 @@ internal static class Moments
 
     public static void CallTrigger(Component c, Collider other)
     {
-        try { c.OnTriggerContact(other); }
+        try { c.DispatchTrigger(other); }
         catch (Exception ex) { Report(c, Moment.TriggerContact, ex); }
     }
 
     public static void CallCollision(Component c, Collision collision)
     {
-        try { c.OnCollisionStart(collision); }
+        try { c.DispatchCollision(collision); }
         catch (Exception ex) { Report(c, Moment.CollisionStart, ex); }
     }
 

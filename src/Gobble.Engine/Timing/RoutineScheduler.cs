@@ -5,6 +5,10 @@ namespace Gobble.Engine;
 /// <summary>Resumes timed routines at the points of the frame that their waits name.</summary>
 internal sealed class RoutineScheduler(Time time)
 {
+    // Frame times are floats summed into a double clock: without a little slack a 0.6 s wait at
+    // 50 frames per second would land one frame late on rounding alone.
+    private const double TimeSlack = 1e-5;
+
     private List<Routine> frameWaiters = [];
     private List<Routine> physicsWaiters = [];
     private List<Routine> endOfFrameWaiters = [];
@@ -43,8 +47,8 @@ internal sealed class RoutineScheduler(Time time)
         if (time.FrameCount <= r.yieldFrame) return false;
         return r.wait switch
         {
-            RoutineWait.GameTime => time.GameClock >= r.deadline,
-            RoutineWait.RealTime => time.RealClock >= r.deadline,
+            RoutineWait.GameTime => time.GameClock >= r.deadline - TimeSlack,
+            RoutineWait.RealTime => time.RealClock >= r.deadline - TimeSlack,
             RoutineWait.OtherRoutine => r.awaited is not { IsRunning: true },
             _ => true,
         };

@@ -1,0 +1,87 @@
+using System.Collections;
+using Gobble.Engine;
+
+namespace Gobble.Engine.Tests.Core;
+
+public class FrameOrderTests
+{
+    private sealed class Probe : Component
+    {
+        public List<string> Journal = [];
+
+        protected override void OnFirstFrame()
+        {
+            Journal.Add("first-frame");
+            StartRoutine(Waits());
+        }
+
+        protected override void OnPhysicsStep() => Journal.Add($"physics-step input-down={Input.GetPointerButtonDown(0)}");
+        protected override void OnFrame() => Journal.Add($"frame input-down={Input.GetPointerButtonDown(0)}");
+        protected override void OnLateFrame() => Journal.Add("late-frame");
+        protected override void OnDestroyed() => Journal.Add("destroyed");
+
+        private IEnumerator Waits()
+        {
+            yield return WaitForNextPhysicsStep.Instance;
+            Journal.Add("routine after physics step");
+            yield return null;
+            Journal.Add("routine next frame");
+            yield return WaitForEndOfFrame.Instance;
+            Journal.Add("routine end of frame");
+        }
+    }
+
+    [Fact]
+    public void OneFrameRunsItsStagesInTheDocumentedOrder()
+    {
+        Probe? probe = null;
+        using var host = TestHost.Create(
+            scene => probe = scene.CreateEntity("Probe").AddComponent<Probe>(),
+            scene => scene.CreateEntity("Other"));
+        var journal = probe!.Journal;
+        host.Engine.RenderHook = () => journal.Add("render");
+        var feed = new PointerTouchFeed();
+
+        host.Engine.Input.Submit(feed.Next(true, new(10, 10)));
+        host.RunFrame(0.02f);
+        Assert.Equal(
+        [
+            "first-frame",
+            "physics-step input-down=False",
+            "routine after physics step",
+            "frame input-down=True",
+            "late-frame",
+            "render",
+        ], journal);
+
+        journal.Clear();
+        probe.Entity.Destroy();
+        host.Engine.Scenes.Load(1);
+        host.RunFrame(0.02f);
+        // Physics steps run before the input point, so they still see the previous frame's press.
+        Assert.Equal(
+        [
+            "physics-step input-down=True",
+            "frame input-down=False",
+            "routine next frame",
+            "late-frame",
+            "render",
+            "routine end of frame",
+            "destroyed",
+        ], journal);
+        Assert.Equal("Scene1", host.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(0.02f, 1, 1)]
+    [InlineData(0.05f, 1, 2)] // 0.05 s gives two steps and leaves 0.01 s for the next frame
+    [InlineData(1f / 60f, 3, 2)]
+    [InlineData(1.0f, 1, 16)] // a one-second stall is capped at 1/3 s
+    public void PhysicsStepsComeFromAnAccumulatorWithACappedFrameTime(float dt, int frames, int expectedSteps)
+    {
+        using var host = TestHost.Create(scene => scene.CreateEntity("E"));
+        host.RunFrames(frames, dt);
+        Assert.Equal(expectedSteps, host.Engine.Time.PhysicsStepCount);
+    }
+}
+

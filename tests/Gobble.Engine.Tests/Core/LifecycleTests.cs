@@ -1,0 +1,159 @@
+using Gobble.Engine;
+
+namespace Gobble.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private readonly List<string> journal = [];
+
+    private Recorder Add(Entity e, string label) => e.AddComponent<Recorder>(r => { r.Journal = journal; r.Label = label; });
+
+    [Fact]
+    public void SceneLoadCreatesThenEnablesEntityByEntity_AndFirstFrameComesBeforeAnyStep()
+    {
+        using var host = TestHost.Create(scene =>
+        {
+            var a = scene.CreateEntity("A");
+            Add(a, "a1");
+            Add(a, "a2");
+            Add(scene.CreateEntity("B", a.Transform), "b");
+        });
+
+        Assert.Equal(["a1:Created", "a2:Created", "a1:Enabled", "a2:Enabled", "b:Created", "b:Enabled"], journal);
+
+        journal.Clear();
+        host.RunFrame(0.02f);
+        Assert.Equal(
+        [
+            "a1:FirstFrame", "a2:FirstFrame", "b:FirstFrame",
+            "a1:PhysicsStep", "a2:PhysicsStep", "b:PhysicsStep",
+            "a1:Frame", "a2:Frame", "b:Frame",
+            "a1:LateFrame", "a2:LateFrame", "b:LateFrame",
+        ], journal);
+    }
+
+    [Fact]
+    public void ComponentAddedDuringAFrameStartsOnTheNextFrame()
+    {
+        Entity? holder = null;
+        using var host = TestHost.Create(scene => holder = scene.CreateEntity("Holder"));
+        var spawner = Add(holder!, "spawner");
+        spawner.OnFrameAction = r =>
+        {
+            if (r.Time.FrameCount == 1) Add(r.Entity, "late");
+        };
+        host.RunFrame(0.01f);
+        Assert.Equal(["spawner:Created", "spawner:Enabled", "spawner:FirstFrame", "spawner:Frame", "late:Created", "late:Enabled", "spawner:LateFrame"], journal);
+
+        journal.Clear();
+        host.RunFrame(0.01f);
+        Assert.Equal(["late:FirstFrame", "spawner:PhysicsStep", "late:PhysicsStep", "spawner:Frame", "late:Frame", "spawner:LateFrame", "late:LateFrame"], journal);
+    }
+
+    [Fact]
+    public void InactiveEntityIsCreatedAtFirstActivation_AndDeactivationDisablesWithoutDestroying()
+    {
+        Entity? e = null;
+        using var host = TestHost.Create(scene =>
+        {
+            e = scene.CreateEntity("E");
+            e.SetActive(false);
+            Add(e, "c");
+        });
+        host.RunFrame(0.02f);
+        Assert.Empty(journal);
+
+        e!.SetActive(true);
+        Assert.Equal(["c:Created", "c:Enabled"], journal);
+        e.SetActive(false);
+        e.SetActive(true);
+        host.RunFrame(0.02f);
+        Assert.Equal(["c:Created", "c:Enabled", "c:Disabled", "c:Enabled", "c:FirstFrame", "c:PhysicsStep", "c:Frame", "c:LateFrame"], journal);
+    }
+
+    [Fact]
+    public void ComponentFlagAndParentActivationBothGateTheComponent()
+    {
+        Entity? parent = null;
+        Recorder? child = null;
+        using var host = TestHost.Create(scene =>
+        {
+            parent = scene.CreateEntity("P");
+            child = Add(scene.CreateEntity("C", parent.Transform), "c");
+        });
+        host.RunFrame(0.02f);
+        journal.Clear();
+
+        child!.Enabled = false;
+        host.RunFrame(0.02f);
+        parent!.SetActive(false);
+        child.Enabled = true; // entity inactive through its parent: no enable yet
+        parent.SetActive(true);
+        Assert.Equal(["c:Disabled", "c:Enabled"], journal);
+        Assert.True(child.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrame_ChildrenFirst_ThenReportsGone()
+    {
+        Entity? root = null;
+        Recorder? killer = null;
+        using var host = TestHost.Create(scene =>
+        {
+            root = scene.CreateEntity("Root");
+            Add(root, "root");
+            Add(scene.CreateEntity("Child", root.Transform), "child");
+            killer = Add(scene.CreateEntity("Killer"), "killer");
+        });
+        host.RunFrame(0.02f);
+        journal.Clear();
+
+        var seenAfterRequest = false;
+        killer!.OnFrameAction = _ =>
+        {
+            root!.Destroy();
+            seenAfterRequest = !root.IsMissing() && host.ActiveScene.Find("Root") is not null;
+        };
+        host.RunFrame(0.02f);
+
+        Assert.True(seenAfterRequest);
+        Assert.True(root.IsMissing());
+        Assert.True(root!.Transform.IsMissing());
+        Assert.Null(host.ActiveScene.Find("Root"));
+        var tail = journal.SkipWhile(s => !s.EndsWith("Disabled", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["child:Disabled", "child:Destroyed", "root:Disabled", "root:Destroyed"], tail);
+    }
+
+    [Fact]
+    public void DestroyedComponentIsGoneAndGetsNoMoreCalls()
+    {
+        Recorder? r = null;
+        using var host = TestHost.Create(scene => r = Add(scene.CreateEntity("E"), "r"));
+        host.RunFrame(0.02f);
+        r!.Destroy();
+        Assert.False(r.IsMissing());
+        host.RunFrame(0.02f);
+        Assert.True(r.IsMissing());
+        Assert.Null(r.Entity.GetComponent<Recorder>());
+        journal.Clear();
+        host.RunFrame(0.02f);
+        Assert.Empty(journal);
+        Assert.True(((Recorder?)null).IsMissing());
+    }
+
+    [Fact]
+    public void ExceptionInAMomentIsLoggedAndTheFrameGoesOn()
+    {
+        Recorder? after = null;
+        using var host = TestHost.Create(scene =>
+        {
+            var e = scene.CreateEntity("Faulty");
+            Add(e, "bad").OnFrameAction = _ => throw new InvalidOperationException("boom");
+            after = Add(scene.CreateEntity("Next"), "next");
+        });
+        host.RunFrame(0.02f);
+        Assert.Contains("next:Frame", journal);
+        var error = Assert.Single(host.Logs.Messages(LogLevel.Error));
+        Assert.Contains("Recorder.OnFrame on 'Faulty' threw InvalidOperationException: boom", error);
+    }
+}

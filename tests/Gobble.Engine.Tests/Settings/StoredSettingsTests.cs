@@ -1,0 +1,82 @@
+using Gobble.Engine;
+
+namespace Gobble.Engine.Tests.Settings;
+
+public class StoredSettingsTests
+{
+    private readonly MemoryLogSink logs = new();
+
+    public StoredSettingsTests()
+    {
+        Log.ClearSinks();
+        Log.AddSink(logs);
+    }
+
+    [Fact]
+    public void ValuesRoundTripThroughTheFile_WhateverTheKeyHolds_AndAbsentKeysReadZero()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "settings.json");
+        string[] keys = ["currentLevel", "Level 1 \"quoted\"", "ключ/ü\\tab\t", "", "💡"];
+        var s = new StoredSettings(path);
+        for (var i = 0; i < keys.Length; i++) s.Set(keys[i], int.MinValue + i);
+        s.Set("gone", 5);
+        s.Delete("gone");
+
+        var reopened = new StoredSettings(path);
+        for (var i = 0; i < keys.Length; i++) Assert.Equal(int.MinValue + i, reopened.Get(keys[i]));
+        Assert.False(reopened.Has("gone"));
+        Assert.Equal(0, reopened.Get("never set"));
+        Assert.Empty(logs.Entries);
+    }
+
+    [Fact]
+    public void CrashBetweenWriteAndRenameLeavesTheOldFileWhole()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "settings.json");
+        var s = new StoredSettings(path);
+        s.Set("currentLevel", 2);
+        s.BeforeReplace = () => throw new IOException("simulated crash");
+        s.Set("currentLevel", 3);
+
+        Assert.True(File.Exists(path + ".tmp"));
+        var afterCrash = new StoredSettings(path);
+        Assert.Equal(2, afterCrash.Get("currentLevel"));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Fact]
+    public void CorruptFileIsMovedAsideWithAWarningAndTheGameStartsEmpty()
+    {
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "settings.json");
+        File.WriteAllText(path, "{\"currentLevel\": 3, ");
+
+        var s = new StoredSettings(path);
+
+        Assert.Equal(0, s.Get("currentLevel"));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+        var warning = Assert.Single(logs.Messages(LogLevel.Warning));
+        Assert.Contains(path, warning);
+        Assert.Contains(aside, warning);
+        s.Set("currentLevel", 4);
+        Assert.Equal(4, new StoredSettings(path).Get("currentLevel"));
+    }
+
+    [Fact]
+    public void UnwritableFolderLogsOneErrorAndKeepsValuesInMemory()
+    {
+        using var dir = new TempDirectory();
+        var blocker = Path.Combine(dir.Path, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var s = new StoredSettings(Path.Combine(blocker, "settings.json"));
+
+        s.Set("a", 1);
+        s.Set("b", 2);
+
+        Assert.Equal(1, s.Get("a"));
+        Assert.Equal(2, s.Get("b"));
+        Assert.Single(logs.Messages(LogLevel.Error));
+    }
+}

@@ -1,0 +1,129 @@
+using System.Collections;
+using Gobble.Engine;
+
+namespace Gobble.Engine.Tests.Timing;
+
+public class RoutineTests
+{
+    private sealed class Runner : Component
+    {
+        public List<string> Log = [];
+    }
+
+    private static (GameHost host, Runner runner) Setup()
+    {
+        Runner? runner = null;
+        var host = TestHost.Create(scene => runner = scene.CreateEntity("Runner").AddComponent<Runner>());
+        return (host, runner!);
+    }
+
+    private static IEnumerator Steps(List<string> log, object? wait, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            log.Add($"step {i}");
+            yield return wait;
+        }
+        log.Add("done");
+    }
+
+    [Fact]
+    public void FirstStepRunsInsideStart()
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        var routine = runner.StartRoutine(Steps(runner.Log, null, 2));
+        Assert.Equal(["step 0"], runner.Log);
+        host.RunFrame(0.02f);
+        host.RunFrame(0.02f);
+        Assert.Equal(["step 0", "step 1", "done"], runner.Log);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void GameTimeWaitsStallAtTimeScaleZeroWhileRealTimeWaitsGoOn()
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        var game = new List<string>();
+        var real = new List<string>();
+        host.Engine.Time.TimeScale = 0;
+        runner.StartRoutine(Steps(game, new WaitForSeconds(0.5f), 1));
+        runner.StartRoutine(Steps(real, new WaitForSecondsRealtime(0.5f), 1));
+        host.RunSeconds(1, 0.02f);
+        Assert.Equal(["step 0"], game);
+        Assert.Equal(["step 0", "done"], real);
+
+        host.Engine.Time.TimeScale = 1;
+        host.RunSeconds(0.5, 0.02f);
+        Assert.Equal(["step 0", "done"], game);
+    }
+
+    [Fact]
+    public void OneWaitObjectCanBeYieldedRepeatedly_ResumingAtEachInterval()
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        var times = new List<double>();
+        IEnumerator Ticks()
+        {
+            var wait = new WaitForSeconds(0.6f);
+            for (var i = 0; i < 3; i++)
+            {
+                times.Add(runner.Time.GameClock);
+                yield return wait;
+            }
+        }
+        runner.StartRoutine(Ticks());
+        host.RunSeconds(2, 0.02f);
+        Assert.Equal(3, times.Count);
+        Assert.Equal(0.6, times[1], 3);
+        Assert.Equal(1.2, times[2], 3);
+    }
+
+    [Fact]
+    public void DeactivatingTheEntityEndsItsRoutines_DisablingTheComponentDoesNot()
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        var a = runner.StartRoutine(Steps(runner.Log, null, 100));
+        runner.Enabled = false;
+        host.RunFrame(0.02f);
+        Assert.True(a.IsRunning);
+        Assert.Equal(2, runner.Log.Count);
+
+        runner.Entity.SetActive(false);
+        Assert.False(a.IsRunning);
+        runner.Entity.SetActive(true);
+        host.RunFrames(3, 0.02f);
+        Assert.Equal(2, runner.Log.Count);
+    }
+
+    [Fact]
+    public void NestedRoutineRunsToItsEndBeforeTheOuterGoesOn()
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        IEnumerator Outer()
+        {
+            runner.Log.Add("outer start");
+            yield return Steps(runner.Log, null, 1);
+            runner.Log.Add("outer end");
+        }
+        runner.StartRoutine(Outer());
+        host.RunFrames(2, 0.02f);
+        Assert.Equal(["outer start", "step 0", "done", "outer end"], runner.Log);
+    }
+
+    [Fact]
+    public void StartingOnAnInactiveEntityLogsAnErrorAndReturnsAStoppedRoutine()
+    {
+        var (host, runner) = Setup();
+        using var _ = host;
+        runner.Entity.SetActive(false);
+        var r = runner.StartRoutine(Steps(runner.Log, null, 1));
+        Assert.False(r.IsRunning);
+        Assert.Empty(runner.Log);
+        Assert.Contains(host.Logs.Messages(LogLevel.Error), m => m.Contains("not active", StringComparison.Ordinal));
+    }
+}
