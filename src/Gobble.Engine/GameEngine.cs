@@ -8,14 +8,18 @@ namespace Gobble.Engine;
 /// </summary>
 public sealed class GameEngine
 {
-    public GameEngine(IReadOnlyList<ISceneSource> build, StoredSettings settings, int seed)
+    public GameEngine(IReadOnlyList<ISceneSource> build, StoredSettings settings, int seed, EventLog? events = null)
     {
+        Events = events ?? new EventLog(null);
+        Analytics = new AnalyticsClient(Events);
+        Publisher = new PublisherClient(Events);
         Time = new Time();
         Routines = new RoutineScheduler(Time);
         Input = new Input();
         Settings = settings;
         Random = new GameRandom(seed);
         Scenes = new Scenes(this, build);
+        Tweens = new TweenRunner();
     }
 
     public Time Time { get; }
@@ -23,6 +27,16 @@ public sealed class GameEngine
     public Scenes Scenes { get; }
     public StoredSettings Settings { get; }
     public GameRandom Random { get; }
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Where the analytics and publisher clients record their events.</summary>
+    public EventLog Events { get; }
+
+    /// <summary>The analytics service's client; replaceable, for example by a test double.</summary>
+    public IAnalyticsClient Analytics { get; set; }
+
+    /// <summary>The publisher's client; replaceable, for example by a test double.</summary>
+    public IPublisherClient Publisher { get; set; }
 
     /// <summary>The physics slot of each physics step; empty until a physics world is installed.</summary>
     public IPhysicsSimulation? Physics { get; set; }
@@ -40,7 +54,7 @@ public sealed class GameEngine
     /// (b) zero or more physics steps from the accumulator, each: every-step calls, the physics
     ///     simulation and its contacts, routines waiting for the next physics step;
     /// (c) this frame's input becomes current;
-    /// (d) every-frame calls, then routines waiting for game or real time or the next frame;
+    /// (d) every-frame calls, then routines waiting for game or real time or the next frame, then tweens;
     /// (e) after-all-updates calls;
     /// (f) the render hook;
     /// (g) routines waiting for the end of the frame;
@@ -68,6 +82,7 @@ public sealed class GameEngine
 
         registry.Run(Moment.Frame);
         Routines.ResumeFrameWaiters();
+        Tweens.Advance(Time.DeltaTime);
 
         registry.Run(Moment.LateFrame);
 

@@ -24,7 +24,8 @@ public sealed class GameHost : IDisposable
             Log.AddSink(fileLog);
         }
         var settings = new StoredSettings(DataDirectory is null ? null : Path.Combine(DataDirectory, SettingsFileName));
-        Engine = new GameEngine(options.Build, settings, options.Seed);
+        var events = new EventLog(DataDirectory is null ? null : Path.Combine(DataDirectory, EventLog.FileName));
+        Engine = new GameEngine(options.Build, settings, options.Seed, events);
     }
 
     public GameEngine Engine { get; }

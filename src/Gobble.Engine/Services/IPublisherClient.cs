@@ -1,0 +1,10 @@
+namespace Gobble.Engine;
+
+/// <summary>The publisher's client: the start and the end of a level.</summary>
+public interface IPublisherClient
+{
+    /// <summary>A level started; <paramref name="level"/> is its number as text.</summary>
+    void GameStarted(string level);
+
+    void GameFinished(float score);
+}
