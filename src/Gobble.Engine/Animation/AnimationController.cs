@@ -330,10 +330,10 @@ public sealed class AnimationController : Component
         posesDirty = false;
         poses.Clear();
         current?.clip?.Evaluate(currentTime, poses);
-        if (previous?.clip is { } fromClip && fadeDuration > 0f)
+        if (previous is not null && fadeDuration > 0f)
         {
             var from = new Dictionary<string, AnimationPose>(StringComparer.Ordinal);
-            fromClip.Evaluate(previousTime, from);
+            previous.clip?.Evaluate(previousTime, from);
             var weight = fadeElapsed / fadeDuration;
             foreach (var key in from.Keys.Union(poses.Keys).ToArray())
             {

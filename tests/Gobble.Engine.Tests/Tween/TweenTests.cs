@@ -1,0 +1,71 @@
+using System.Numerics;
+using Gobble.Engine;
+
+namespace Gobble.Engine.Tests.Tweening;
+
+public class TweenTests
+{
+    private static (GameHost Host, Entity Item) HostWithItem()
+    {
+        Entity? item = null;
+        var host = OneSceneHost.Start(s =>
+        {
+            var holder = s.CreateEntity("Holder");
+            item = s.CreateEntity("Food", holder.Transform);
+            item.Transform.LocalPosition = new Vector3(0.3f, 1.7f, -2.1f);
+        });
+        return (host, item!);
+    }
+
+    [Fact]
+    public void Moves_the_local_position_to_the_target_without_rounding_and_completes()
+    {
+        var (host, item) = HostWithItem();
+        using var _ = host;
+        var completed = 0;
+        var tween = Tween.MoveLocal(item.Transform, Vector3.Zero, 1f, Ease.Linear);
+        tween.OnComplete = () => completed++;
+
+        host.RunFrames(25, 0.02f);
+        Assert.True(tween.IsActive);
+        Assert.Equal(new Vector3(0.15f, 0.85f, -1.05f).X, item.Transform.LocalPosition.X, 4);
+        Assert.Equal(-1.05f, item.Transform.LocalPosition.Z, 4);
+
+        host.RunFrames(26, 0.02f);
+        Assert.True(tween.IsComplete);
+        Assert.Equal(Vector3.Zero, item.Transform.LocalPosition);
+        Assert.Equal(1, completed);
+        Assert.Equal(0, host.Engine.Tweens.ActiveCount);
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear, 0.5f)]
+    [InlineData(Ease.OutQuad, 0.75f)]
+    [InlineData(Ease.InQuad, 0.25f)]
+    [InlineData(Ease.InOutCubic, 0.5f)]
+    public void Easing_shapes_progress(Ease ease, float atHalf)
+    {
+        Assert.Equal(atHalf, Easing.Apply(ease, 0.5f), 5);
+        Assert.Equal(0f, Easing.Apply(ease, 0f), 5);
+        Assert.Equal(1f, Easing.Apply(ease, 1f), 5);
+    }
+
+    [Fact]
+    public void Ends_quietly_when_the_transform_is_destroyed_first()
+    {
+        var (host, item) = HostWithItem();
+        using var _ = host;
+        var completed = false;
+        var tween = Tween.MoveLocal(item.Transform, Vector3.Zero, 1f);
+        tween.OnComplete = () => completed = true;
+        host.RunFrames(10, 0.02f);
+
+        item.Destroy();
+        host.RunFrames(60, 0.02f);
+
+        Assert.True(tween.IsKilled);
+        Assert.False(completed);
+        Assert.Equal(0, host.Engine.Tweens.ActiveCount);
+        Assert.Empty(host.Logs.Entries);
+    }
+}
