@@ -361,12 +361,12 @@ public sealed class AnimationController : Component
 
     private string Where => Entity.Path;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         // Coming back after a deactivation starts over, as a freshly shown panel or pop-up should.
         if (enabledBefore && !keepStateOnDisable) ResetToDefaults();
         enabledBefore = true;
     }
 
-    protected internal override void OnLateFrame() => Advance(Time.DeltaTime);
+    protected override void OnLateFrame() => Advance(Time.DeltaTime);
 }

@@ -103,7 +103,7 @@ public class AnimationControllerTests
     [Fact]
     public void Unknown_states_and_layers_warn_and_keep_the_current_state()
     {
-        using var host = OneSceneHost.Start(_ => { });
+        using var host = TestHost.Create(_ => { });
         var c = Controller(Pop());
         c.CrossFade("Missing", 0f, 0);
         c.Play("Popup", 2);
@@ -167,7 +167,7 @@ public class AnimationControllerTests
     public void The_controller_advances_with_game_time_and_starts_over_when_shown_again()
     {
         AnimationController? c = null;
-        using var host = OneSceneHost.Start(s =>
+        using var host = TestHost.Create(s =>
         {
             c = Controller(Pop());
             c.defaultState = "Popup";

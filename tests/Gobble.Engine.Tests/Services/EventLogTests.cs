@@ -4,11 +4,17 @@ namespace Gobble.Engine.Tests.Services;
 
 public sealed class EventLogTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "gobble-events-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory temp = new();
 
-    public void Dispose()
+    private string dir => temp.Path;
+
+    public void Dispose() => temp.Dispose();
+
+    private static GameHost HostIn(string dataDirectory, Action<Scene> build)
     {
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        var host = new GameHost(new GameHostOptions { Build = [new CodeScene("Level3", build)], DataDirectory = dataDirectory, Seed = 1 });
+        host.Start();
+        return host;
     }
 
     [Fact]
@@ -16,7 +22,7 @@ public sealed class EventLogTests : IDisposable
     {
         var path = Path.Combine(dir, EventLog.FileName);
         string firstSession;
-        using (var host = OneSceneHost.Start(_ => { }, dir))
+        using (var host = HostIn(dir, _ => { }))
         {
             host.Engine.Publisher.GameStarted("3");
             host.Engine.Analytics.DesignEvent("Level3SceneStarted");
@@ -24,7 +30,7 @@ public sealed class EventLogTests : IDisposable
             // Readable while the game still runs: nothing waits for a close.
             Assert.Equal(2, File.ReadAllLines(path).Length);
         }
-        using (var host = OneSceneHost.Start(_ => { }, dir))
+        using (var host = HostIn(dir, _ => { }))
         {
             host.Engine.Publisher.GameFinished(3f);
             Assert.NotEqual(firstSession, host.Engine.Events.Session);
@@ -55,7 +61,7 @@ public sealed class EventLogTests : IDisposable
         Directory.CreateDirectory(dir);
         var blocker = Path.Combine(dir, "not-a-folder");
         File.WriteAllText(blocker, "");
-        using var host = OneSceneHost.Start(_ => { });
+        using var host = TestHost.Create(_ => { });
         var log = new EventLog(Path.Combine(blocker, EventLog.FileName));
         var analytics = new AnalyticsClient(log);
 
@@ -69,7 +75,7 @@ public sealed class EventLogTests : IDisposable
     [Fact]
     public void Without_a_data_directory_events_stay_in_memory()
     {
-        using var host = OneSceneHost.Start(_ => { });
+        using var host = TestHost.Create(_ => { });
         host.Engine.Publisher.GameStarted("1");
         Assert.Null(host.Engine.Events.FilePath);
         Assert.Equal("gameStarted", Assert.Single(host.Engine.Events.Recorded).Kind);

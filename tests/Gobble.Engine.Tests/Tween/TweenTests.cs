@@ -8,7 +8,7 @@ public class TweenTests
     private static (GameHost Host, Entity Item) HostWithItem()
     {
         Entity? item = null;
-        var host = OneSceneHost.Start(s =>
+        var host = TestHost.Create(s =>
         {
             var holder = s.CreateEntity("Holder");
             item = s.CreateEntity("Food", holder.Transform);
