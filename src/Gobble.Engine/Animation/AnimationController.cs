@@ -303,7 +303,11 @@ public sealed class AnimationController : Component
         }
     }
 
-    /// <summary>The combined pose of every enabled controller on <paramref name="entity"/> and its ancestors.</summary>
+    /// <summary>
+    /// What the enabled controllers on <paramref name="entity"/> and its ancestors do to this entity's own
+    /// local pose. Apply it to the entity's local transform and compose the hierarchy as usual, so an animated
+    /// parent carries its children along.
+    /// </summary>
     public static AnimationPose PoseOf(Entity entity)
     {
         var pose = AnimationPose.Identity;

@@ -1,0 +1,33 @@
+namespace Gobble.Engine.UI;
+
+/// <summary>
+/// Calls <see cref="onClick"/> when a press that began on it is released over it. Authored bindings and code
+/// share the list. A button that is not interactable, disabled or inactive does not click.
+/// The scene's <see cref="EventSystem"/> delivers the presses.
+/// </summary>
+public sealed class Button : Component
+{
+    public CallList onClick = new();
+    public bool interactable = true;
+    public Color normalTint = Color.White;
+    public Color pressedTint = new(0.78f, 0.78f, 0.78f);
+    public Color disabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>True while a press that began on this button is held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    public bool CanClick => interactable && IsActiveAndEnabled;
+
+    /// <summary>The tint the renderer puts on the button's graphic for its current state.</summary>
+    public Color StateTint => !interactable ? disabledTint : IsPressed ? pressedTint : normalTint;
+
+    public UIRect ScreenRect => UILayout.Of(Entity).Rect;
+
+    internal void Click()
+    {
+        if (!CanClick) return;
+        onClick.Invoke();
+    }
+
+    protected override void OnDisabled() => IsPressed = false;
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Gobble.Engine.UI;
+
+/// <summary>
+/// Delivers the primary pointer to the UI every frame: a press goes to the topmost button under it (a
+/// graphic that catches presses blocks what is below), and the release clicks that button if the pointer is
+/// still over it. A press that travels more than <see cref="pixelDragThreshold"/> pixels counts as a drag.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    public int pixelDragThreshold = 10;
+
+    private readonly List<Component> drawOrder = [];
+    private Button? pressed;
+    private Vector2 pressPosition;
+
+    /// <summary>The first active event system of the running scene, if any.</summary>
+    public static EventSystem? Current { get; private set; }
+
+    static EventSystem() => ClassState.Register(() => Current = null);
+
+    public bool IsDragging { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    protected override void OnEnabled()
+    {
+        if (Current.IsMissing() || !Current.IsActiveAndEnabled) Current = this;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (Current == this) Current = null;
+        Release();
+    }
+
+    protected override void OnFrame()
+    {
+        var position = Input.PointerPosition;
+        if (Input.GetPointerButtonDown(0))
+        {
+            Release();
+            IsPointerDown = true;
+            pressPosition = position;
+            pressed = ButtonAt(position);
+            if (pressed is not null && pressed.CanClick) pressed.IsPressed = true;
+            else pressed = null;
+        }
+        if (IsPointerDown && !IsDragging && Vector2.Distance(position, pressPosition) > pixelDragThreshold) IsDragging = true;
+        if (Input.GetPointerButtonUp(0))
+        {
+            var target = pressed;
+            Release();
+            if (target is not null && ButtonAt(position) == target) target.Click();
+        }
+    }
+
+    /// <summary>The button that a press at <paramref name="screenPoint"/> would reach, or null.</summary>
+    public Button? ButtonAt(Vector2 screenPoint)
+    {
+        foreach (var canvas in Enumerable.Reverse(Canvas.InDrawOrder(Entity.Scene!)))
+        {
+            drawOrder.Clear();
+            canvas.CollectDrawOrder(drawOrder);
+            for (var i = drawOrder.Count - 1; i >= 0; i--)
+            {
+                var c = drawOrder[i];
+                if (c is Graphic { raycastTarget: false }) continue;
+                if (!UILayout.Of(c.Entity).Rect.Contains(screenPoint)) continue;
+                return c.Entity.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } button ? button : null;
+            }
+        }
+        return null;
+    }
+
+    private void Release()
+    {
+        if (pressed is not null) pressed.IsPressed = false;
+        pressed = null;
+        IsPointerDown = false;
+        IsDragging = false;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Gobble.Engine.UI;
+
+public enum TextAlignment
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+/// <summary>A text label in its rectangle. <see cref="fontSize"/> is in canvas units. Rich-text tags are shown stripped.</summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+    public float fontSize = 36f;
+    public TextAlignment alignment = TextAlignment.Center;
+    public bool bold;
+
+    public Text() => raycastTarget = false;
+
+    /// <summary>The text as drawn, without rich-text tags.</summary>
+    public string DisplayText => RichText.Strip(text);
+
+    /// <summary>The font size in screen pixels.</summary>
+    public float PixelFontSize => fontSize * Layout.Scale.Y;
+}
