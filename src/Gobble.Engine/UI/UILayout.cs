@@ -48,11 +48,5 @@ public readonly record struct UILayout(UIRect Rect, Vector2 Scale, Vector2 Pivot
     }
 
     /// <summary>The product of the animation tints of <paramref name="entity"/> and its ancestors, so fading a panel fades what is on it.</summary>
-    public static Color TintOf(Entity entity)
-    {
-        var tint = Color.White;
-        for (var t = entity.Transform; t is not null; t = t.Parent)
-            tint *= AnimationController.PoseOf(t.Entity).Tint;
-        return tint;
-    }
+    public static Color TintOf(Entity entity) => Rendering.RenderPose.TintOf(entity);
 }

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Gobble.Engine.Rendering;
+
+/// <summary>
+/// Describes how an entity looks in the 3D view: a primitive of <see cref="size"/> (before the transform's
+/// scale) centred at <see cref="offset"/> in the entity's local space, and a simple material. Plain data;
+/// the desktop renderer draws it.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public PrimitiveKind primitive = PrimitiveKind.Box;
+    /// <summary>Box: edge lengths. Sphere: diameters. Capsule and cylinder: diameter, height, diameter. Plane: width, -, depth. Torus: outer diameter, tube thickness, outer diameter.</summary>
+    public Vector3 size = Vector3.One;
+    public Vector3 offset;
+    public Color color = Color.White;
+    /// <summary>How much the surface glows in its own colour, 0 to 1.</summary>
+    public float emissive;
+    /// <summary>Sharpness of highlights, 0 (matte) to 1 (polished).</summary>
+    public float glossiness = 0.3f;
+    public bool castShadow = true;
+    public bool receiveShadow = true;
+
+    /// <summary>Local-to-world matrix as drawn, with the animation poses of the entity and its ancestors applied.</summary>
+    public Matrix4x4 RenderMatrix => Matrix4x4.CreateTranslation(offset) * RenderPose.WorldMatrix(Entity);
+
+    /// <summary>The colour to draw, tinted by the animations on this entity and its ancestors.</summary>
+    public Color EffectiveColor => color * RenderPose.TintOf(Entity);
+}

@@ -1,0 +1,13 @@
+namespace Gobble.Engine.Rendering;
+
+public enum PrimitiveKind
+{
+    Box,
+    Sphere,
+    Capsule,
+    Cylinder,
+    /// <summary>A flat square in the x–z plane, facing up.</summary>
+    Plane,
+    /// <summary>A ring lying in the x–z plane.</summary>
+    Torus,
+}
