@@ -21,6 +21,9 @@ public sealed class AnimationController : Component
     public bool keepStateOnDisable;
 
     private readonly Dictionary<int, float> values = [];
+    private readonly Dictionary<int, AnimationParameter> parameterIndex = [];
+    private List<AnimationParameter>? parameterIndexSource;
+    private int parameterIndexCount = -1;
     private readonly Dictionary<string, AnimationPose> poses = new(StringComparer.Ordinal);
     private bool posesDirty = true;
     private bool begun;
@@ -37,8 +40,11 @@ public sealed class AnimationController : Component
     public static int StringToHash(string? name)
     {
         if (string.IsNullOrEmpty(name)) return 0;
+        var max = Encoding.UTF8.GetMaxByteCount(name.Length);
+        Span<byte> bytes = max <= 256 ? stackalloc byte[max] : new byte[max];
+        bytes = bytes[..Encoding.UTF8.GetBytes(name, bytes)];
         var hash = 2166136261u;
-        foreach (var b in Encoding.UTF8.GetBytes(name))
+        foreach (var b in bytes)
         {
             hash ^= b;
             hash *= 16777619u;
@@ -117,9 +123,15 @@ public sealed class AnimationController : Component
     private AnimationParameter? FindParameter(int id)
     {
         if (id == 0) return null;
-        foreach (var p in parameters)
-            if (StringToHash(p.name) == id) return p;
-        return null;
+        // Parameters are written every frame by every character; hash the declared names once per change of the list.
+        if (parameterIndexSource != parameters || parameterIndexCount != parameters.Count)
+        {
+            parameterIndex.Clear();
+            foreach (var p in parameters) parameterIndex.TryAdd(StringToHash(p.name), p);
+            parameterIndexSource = parameters;
+            parameterIndexCount = parameters.Count;
+        }
+        return parameterIndex.GetValueOrDefault(id);
     }
 
     private bool Holds(AnimationCondition c)
