@@ -96,6 +96,14 @@ public abstract class Component : EngineObject
     /// <summary>The first component of type <typeparamref name="T"/> on this component's entity, or null.</summary>
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
 
+    /// <summary>
+    /// Clones <paramref name="template"/> (a prefab template or a live entity) under <paramref name="parent"/>,
+    /// or at the root of this component's scene.
+    /// </summary>
+    public Entity Instantiate(Entity template, Transform? parent = null) =>
+        parent is null ? Cloning.Instantiate(template, Entity.Scene ?? throw new InvalidOperationException($"'{Entity.Path}' is not in a scene."))
+            : Cloning.Instantiate(template, parent);
+
     /// <summary>Destroys this component at the end of the frame.</summary>
     public void Destroy() => Entity.RequestDestroy(this);
 

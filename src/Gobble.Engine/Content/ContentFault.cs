@@ -1,0 +1,13 @@
+namespace Gobble.Engine;
+
+/// <summary>One fault in a content file: where it is (file, entity path, field) and what was expected.</summary>
+public sealed record ContentFault(string File, string? EntityPath, string? Field, string Message)
+{
+    public override string ToString()
+    {
+        var where = File;
+        if (!string.IsNullOrEmpty(EntityPath)) where += $", entity '{EntityPath}'";
+        if (!string.IsNullOrEmpty(Field)) where += $", field '{Field}'";
+        return $"{where}: {Message}";
+    }
+}

@@ -1,0 +1,196 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Gobble.Engine;
+
+/// <summary>
+/// The content of one content folder: the build list, scene files, prefabs and data assets. Prefabs and
+/// assets are loaded once and cached, so every user of an asset shares the same object, and run-time
+/// state written into it lasts as long as this library.
+/// </summary>
+public sealed class ContentLibrary
+{
+    public const string BuildFileName = "build.json";
+
+    private readonly Dictionary<string, Loaded<Entity>> prefabs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Loaded<object>> assets = new(StringComparer.Ordinal);
+
+    /// <param name="root">The content folder, the one holding build.json.</param>
+    /// <param name="assemblies">Where component and asset types are looked up, besides the engine's own.</param>
+    public ContentLibrary(string root, IEnumerable<Assembly>? assemblies = null)
+    {
+        Root = Path.GetFullPath(root);
+        Types = new ContentTypes(assemblies ?? []);
+    }
+
+    public string Root { get; }
+
+    public ContentTypes Types { get; }
+
+    /// <summary>
+    /// The content folder: the first "content" folder holding build.json found walking up from each
+    /// start folder in turn (by default the working directory, then the executable's folder).
+    /// </summary>
+    public static string? FindRoot(params string[] starts)
+    {
+        if (starts.Length == 0) starts = [Directory.GetCurrentDirectory(), AppContext.BaseDirectory];
+        foreach (var start in starts)
+        {
+            for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, BuildFileName)) && dir.Name == "content") return dir.FullName;
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, BuildFileName))) return candidate;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The scene files named by build.json, in build order; throws <see cref="ContentException"/> on a fault.</summary>
+    public IReadOnlyList<ISceneSource> LoadBuild()
+    {
+        var ctx = new LoadContext(this, BuildFileName);
+        var scenes = new List<ISceneSource>();
+        var text = ReadText(BuildFileName, ctx);
+        using var doc = text is null ? null : ContentJson.Parse(text, ctx);
+        if (doc is not null)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
+                ctx.Fault(null, "scenes", "expected { \"scenes\": [\"scenes/Preloader.json\", ...] }");
+            else
+            {
+                foreach (var p in root.EnumerateObject())
+                    if (p.Name != "scenes") ctx.Fault(null, p.Name, $"unknown key '{p.Name}' (the build file has: scenes)");
+                var i = 0;
+                foreach (var item in list.EnumerateArray())
+                {
+                    if (item.ValueKind != JsonValueKind.String || !ContentJson.IsContentPath(item.GetString()!))
+                        ctx.Fault(null, $"scenes[{i}]", $"expected a scene file path such as \"scenes/Level1.json\", got {LoadContext.Describe(item)}");
+                    else if (!File.Exists(FullPath(item.GetString()!)))
+                        ctx.Fault(null, $"scenes[{i}]", $"there is no file {item.GetString()}");
+                    else scenes.Add(new SceneFile(this, item.GetString()!));
+                    i++;
+                }
+                if (i == 0) ctx.Fault(null, "scenes", "the build needs at least one scene (index 0 is the preloader)");
+            }
+        }
+        if (ctx.Faults.Count > 0) throw new ContentException(ctx.Faults);
+        return scenes;
+    }
+
+    /// <summary>A scene file as a scene source; it is read again each time the scene loads.</summary>
+    public SceneFile Scene(string path) => new(this, path);
+
+    /// <summary>A prefab's template: a detached entity tree that is never live, for cloning.</summary>
+    public Entity LoadPrefab(string path)
+    {
+        var ctx = new LoadContext(this, path);
+        return GetPrefab(path, ctx) ?? throw new ContentException(ctx.Faults);
+    }
+
+    /// <summary>A data asset, shared by every user of this library.</summary>
+    public T LoadAsset<T>(string path) where T : class
+    {
+        var ctx = new LoadContext(this, path);
+        var asset = GetAsset(path, ctx);
+        if (asset is T typed) return typed;
+        if (asset is not null) ctx.Fault(null, null, $"expected a data asset of type {typeof(T).Name}, but the file holds a {asset.GetType().Name}");
+        throw new ContentException(ctx.Faults);
+    }
+
+    internal Entity? GetPrefab(string path, LoadContext user)
+    {
+        var key = Normalize(path);
+        if (!prefabs.TryGetValue(key, out var loaded))
+        {
+            prefabs[key] = new Loaded<Entity>(null, [], Building: true);
+            var ctx = new LoadContext(this, key);
+            var template = BuildPrefab(key, ctx);
+            loaded = new Loaded<Entity>(ctx.Faults.Count == 0 ? template : null, ctx.Faults, false);
+            prefabs[key] = loaded;
+        }
+        else if (loaded.Building)
+        {
+            user.Fault(null, null, $"prefab {key} contains itself (directly or through another prefab)");
+            return null;
+        }
+        user.Include(key, loaded.Faults);
+        return loaded.Value;
+    }
+
+    internal object? GetAsset(string path, LoadContext user)
+    {
+        var key = Normalize(path);
+        if (!assets.TryGetValue(key, out var loaded))
+        {
+            var ctx = new LoadContext(this, key);
+            loaded = LoadAssetFile(key, ctx);
+        }
+        user.Include(key, loaded.Faults);
+        if (loaded.Value is not null) DataAssets.Mark(loaded.Value);
+        return loaded.Value;
+    }
+
+    internal string? ReadText(string path, LoadContext ctx)
+    {
+        var full = FullPath(path);
+        if (!full.StartsWith(Root, StringComparison.Ordinal))
+        {
+            ctx.Fault(null, null, $"{path} is outside the content folder");
+            return null;
+        }
+        if (!File.Exists(full))
+        {
+            ctx.Fault(null, null, $"there is no file {Normalize(path)} in {Root}");
+            return null;
+        }
+        return File.ReadAllText(full);
+    }
+
+    internal string FullPath(string path) => Path.GetFullPath(Path.Combine(Root, path));
+
+    internal string Normalize(string path) => Path.GetRelativePath(Root, FullPath(path)).Replace('\\', '/');
+
+    private Entity? BuildPrefab(string key, LoadContext ctx)
+    {
+        var text = ReadText(key, ctx);
+        using var doc = text is null ? null : ContentJson.Parse(text, ctx);
+        if (doc is null) return null;
+        var reader = new EntityReader(ctx);
+        var root = reader.Read(doc.RootElement, null, "");
+        if (root is null) return null;
+        ctx.Roots.Add(root);
+        // Cached before its fields are read, so the prefab may refer to itself (a clone then refers to the clone).
+        prefabs[key] = new Loaded<Entity>(root, ctx.Faults, false);
+        reader.ApplyFields();
+        return root;
+    }
+
+    private Loaded<object> LoadAssetFile(string key, LoadContext ctx)
+    {
+        var failed = new Loaded<object>(null, ctx.Faults, false);
+        var text = ReadText(key, ctx);
+        using var doc = text is null ? null : ContentJson.Parse(text, ctx);
+        if (doc is null) return assets[key] = failed;
+        var json = doc.RootElement;
+        if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+        {
+            ctx.Fault(null, "type", "expected a data asset { \"type\": \"TypeName\", ...fields }");
+            return assets[key] = failed;
+        }
+        var type = Types.FindAsset(typeName.GetString()!, out var error);
+        if (type is null)
+        {
+            ctx.Fault(null, "type", error);
+            return assets[key] = failed;
+        }
+        var asset = Activator.CreateInstance(type, nonPublic: true)!;
+        // Cached before its fields are read, so assets may refer to each other in a circle.
+        assets[key] = new Loaded<object>(asset, ctx.Faults, false);
+        ValueReader.SetFields(asset, json, ctx, null, null, "type");
+        return assets[key] = ctx.Faults.Count == 0 ? assets[key] : failed;
+    }
+
+    private sealed record Loaded<T>(T? Value, IReadOnlyList<ContentFault> Faults, bool Building) where T : class;
+}

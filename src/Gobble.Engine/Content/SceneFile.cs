@@ -1,0 +1,57 @@
+using System.Text.Json;
+
+namespace Gobble.Engine;
+
+/// <summary>
+/// A scene described by a content file. Populating builds every entity dormant and sets its authored
+/// fields; on any fault nothing is added and one exception lists every fault of the file.
+/// </summary>
+public sealed class SceneFile : ISceneSource
+{
+    private readonly ContentLibrary library;
+
+    internal SceneFile(ContentLibrary library, string path)
+    {
+        this.library = library;
+        Path = library.Normalize(path);
+        Name = System.IO.Path.GetFileNameWithoutExtension(Path);
+    }
+
+    /// <summary>The scene's name: its file name without ".json".</summary>
+    public string Name { get; }
+
+    /// <summary>Content-relative path, such as "scenes/Demo.json".</summary>
+    public string Path { get; }
+
+    public void Populate(Scene scene)
+    {
+        var roots = Build(out var faults);
+        if (faults.Count > 0) throw new ContentException(faults);
+        foreach (var root in roots) scene.Add(root);
+    }
+
+    /// <summary>Builds the scene's detached root entities in file order, collecting every fault.</summary>
+    public IReadOnlyList<Entity> Build(out IReadOnlyList<ContentFault> faults)
+    {
+        var ctx = new LoadContext(library, Path);
+        faults = ctx.Faults;
+        var text = library.ReadText(Path, ctx);
+        using var doc = text is null ? null : ContentJson.Parse(text, ctx);
+        if (doc is null) return [];
+        var json = doc.RootElement;
+        if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("entities", out var entities) || entities.ValueKind != JsonValueKind.Array)
+        {
+            ctx.Fault(null, "entities", "expected a scene { \"entities\": [ ... ] }");
+            return [];
+        }
+        foreach (var p in json.EnumerateObject())
+            if (p.Name != "entities") ctx.Fault(null, p.Name, $"unknown key '{p.Name}' (a scene file has: entities)");
+        var reader = new EntityReader(ctx);
+        foreach (var e in entities.EnumerateArray())
+            if (reader.Read(e, null, "") is { } root) ctx.Roots.Add(root);
+        reader.ApplyFields();
+        return ctx.Roots;
+    }
+
+    public override string ToString() => $"scene file {Path}";
+}
