@@ -52,7 +52,7 @@ internal static class Bindings
             ctx.Fault(entityPath, field, "a call needs \"target\" (\"Entity#Component\") and \"method\" as text");
             return false;
         }
-        if (!ValueReader.TryRead(JsonDocument.Parse($"\"{JsonEncodedText.Encode(targetText)}\"").RootElement, typeof(Component), ctx, entityPath, $"{field}.target", out var found) || found is not Component target)
+        if (!ValueReader.TryResolve(targetText, typeof(Component), ctx, entityPath, $"{field}.target", out var found) || found is not Component target)
             return false;
 
         var candidates = target.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)

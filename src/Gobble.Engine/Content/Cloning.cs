@@ -75,18 +75,18 @@ public static class Cloning
             case string: return value;
             case EngineObject obj: return map.TryGetValue(obj, out var mapped) ? mapped : obj;
             case CallList calls:
-            {
-                var list = new CallList();
-                foreach (var (target, method, argument) in calls.BoundCalls)
-                    list.AddBound((Component)Copy(target, map)!, method, argument);
-                return list;
-            }
+                {
+                    var list = new CallList();
+                    foreach (var (target, method, argument) in calls.BoundCalls)
+                        list.AddBound((Component)Copy(target, map)!, method, argument);
+                    return list;
+                }
             case Array array:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (var i = 0; i < array.Length; i++) copy.SetValue(Copy(array.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (var i = 0; i < array.Length; i++) copy.SetValue(Copy(array.GetValue(i), map), i);
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum || DataAssets.IsAsset(value)) return value;

@@ -77,7 +77,7 @@ internal static class ValueReader
         if (t == typeof(Color)) return ReadColor(v, ref value);
         if (t == typeof(CallList)) return Bindings.Read(v, ctx, entityPath, field, ref value);
         if (t == typeof(Entity) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t.IsInterface)
-            return ReadReference(v, t, ctx, ref value);
+            return ReadReference(v, t, ctx, entityPath, field, ref value);
         if (t.IsArray && t.GetArrayRank() == 1) return ReadList(v, t.GetElementType()!, ctx, entityPath, field, ref value, asArray: true);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(v, t.GetGenericArguments()[0], ctx, entityPath, field, ref value, asArray: false);
         if (t.IsValueType) return ReadObject(v, t, ctx, entityPath, field, ref value);
@@ -145,38 +145,56 @@ internal static class ValueReader
         return ReadFloats(v, 3, 4, expected, f => new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f), ref value);
     }
 
-    private static string? ReadReference(JsonElement v, Type t, LoadContext ctx, ref object? value)
+    private static string? ReadReference(JsonElement v, Type t, LoadContext ctx, string? entityPath, string field, ref object? value)
     {
-        var kind = t == typeof(Entity) ? "an entity reference (\"Path/To/Entity\", \"@id\" or \"prefabs/Name.json\")"
-            : t == typeof(Transform) ? "an entity reference (\"Path/To/Entity\" or \"@id\")"
-            : $"a reference to a {Name(t)} (\"Path/To/Entity\" or \"Path/To/Entity#{Name(t)}\")";
         if (v.ValueKind == JsonValueKind.Null) return null;
-        if (v.ValueKind != JsonValueKind.String) return kind;
-        var text = v.GetString()!;
+        if (v.ValueKind != JsonValueKind.String) return ReferenceKind(t);
+        return TryResolve(v.GetString()!, t, ctx, entityPath, field, out value) ? null : "";
+    }
+
+    /// <summary>Resolves "Path/To/Entity", "@id", "Path#Component" or, for entities, "prefabs/Name.json"; reports a fault if it cannot.</summary>
+    public static bool TryResolve(string text, Type t, LoadContext ctx, string? entityPath, string field, out object? value)
+    {
+        value = null;
+        string? problem = null;
         if (t == typeof(Entity) && ContentJson.IsContentPath(text))
         {
             value = ctx.Library.GetPrefab(text, ctx);
-            return value is null ? "" : null;
+            return value is not null;
         }
         var hash = text.IndexOf('#');
         var path = hash < 0 ? text : text[..hash];
         var entity = ctx.FindEntity(path);
-        if (entity is null) return $"{kind}; there is no entity '{path}' in {ctx.File}";
-        if (t == typeof(Entity)) { value = entity; return hash < 0 ? null : kind; }
-        if (t == typeof(Transform)) { value = entity.Transform; return hash < 0 ? null : kind; }
-        var wanted = t;
-        if (hash >= 0)
+        if (entity is null) problem = $"there is no entity '{path}' in {ctx.File}";
+        else if (t == typeof(Entity) || t == typeof(Transform))
         {
-            var named = ctx.Library.Types.FindComponentOrContract(text[(hash + 1)..], out var error);
-            if (named is null) return $"{kind}; {error}";
-            if (!t.IsAssignableFrom(named) && !named.IsAssignableFrom(t) && !named.IsInterface) return $"{kind}; {named.Name} is not a {Name(t)}";
-            wanted = named;
+            if (hash >= 0) problem = $"a {t.Name} reference names no component";
+            else value = t == typeof(Entity) ? entity : entity.Transform;
         }
-        var component = entity.Components.FirstOrDefault(c => wanted.IsInstanceOfType(c) && t.IsInstanceOfType(c));
-        if (component is null) return $"{kind}; '{path}' has no {Name(wanted)}";
-        value = component;
-        return null;
+        else
+        {
+            var wanted = t;
+            if (hash >= 0)
+            {
+                wanted = ctx.Library.Types.FindComponentOrContract(text[(hash + 1)..], out var error);
+                if (wanted is null) problem = error;
+                else if (!t.IsAssignableFrom(wanted) && !wanted.IsAssignableFrom(t) && !wanted.IsInterface) problem = $"{wanted.Name} is not a {Name(t)}";
+            }
+            if (problem is null)
+            {
+                value = entity.Components.FirstOrDefault(c => wanted!.IsInstanceOfType(c) && t.IsInstanceOfType(c));
+                if (value is null) problem = $"'{path}' has no {Name(wanted!)}";
+            }
+        }
+        if (problem is null) return true;
+        ctx.Fault(entityPath, field, $"{problem} (for \"{text}\"; expected {ReferenceKind(t)})");
+        return false;
     }
+
+    private static string ReferenceKind(Type t) =>
+        t == typeof(Entity) ? "an entity reference: \"Path/To/Entity\", \"@id\" or \"prefabs/Name.json\""
+        : t == typeof(Transform) ? "an entity reference: \"Path/To/Entity\" or \"@id\""
+        : $"a reference to a {Name(t)}: \"Path/To/Entity\" or \"Path/To/Entity#{Name(t)}\"";
 
     private static string? ReadAsset(string path, Type t, LoadContext ctx, ref object? value)
     {

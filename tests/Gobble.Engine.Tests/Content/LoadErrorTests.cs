@@ -1,0 +1,70 @@
+using Gobble.Engine;
+
+namespace Gobble.Engine.Tests.Content;
+
+public sealed class LoadErrorTests
+{
+    private const string Good = """{ "name": "Keeper", "components": [{ "type": "Target" }] }""";
+
+    [Theory]
+    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "cuont": 1 }] }""",
+        "scenes/Bad.json, entity 'E', field 'KindsProbe.cuont': KindsProbe has no authored field 'cuont'")]
+    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "entity": "Nobody/Here" }] }""",
+        "scenes/Bad.json, entity 'E', field 'KindsProbe.entity': there is no entity 'Nobody/Here' in scenes/Bad.json (for \"Nobody/Here\"; expected an entity reference")]
+    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "component": "E#Recorder" }] }""",
+        "field 'KindsProbe.component': Recorder is not a Target")]
+    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "onDone": [{ "target": "E#Target", "method": "Nxet" }] }, { "type": "Target" }] }""",
+        "field 'KindsProbe.onDone[0].method': Target on 'E' has no public method 'Nxet' with no argument")]
+    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "onDone": [{ "target": "E#Target", "method": "SetLevel", "argument": "x" }] }, { "type": "Target" }] }""",
+        "has no public method 'SetLevel' taking \"x\"")]
+    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "mode": "Sideways" }] }""",
+        "field 'KindsProbe.mode': expected one of \"Linear\", \"RandomAfterLinear\", got \"Sideways\"")]
+    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "v3": [1, 2] }] }""",
+        "field 'KindsProbe.v3': expected a list of 3 numbers [x, y, z], got a list")]
+    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "asset": "assets/Missing.json" }] }""",
+        "assets/Missing.json: there is no file assets/Missing.json")]
+    [InlineData("""{ "name": "E", "children": [{ "name": "F", "components": [{ "type": "Spinner" }] }] }""",
+        "scenes/Bad.json, entity 'E/F', field 'components': no component type named 'Spinner'")]
+    [InlineData("""{ "name": "E", "colour": "red" }""", "entity 'E', field 'colour': unknown key 'colour'")]
+    [InlineData("""{ "prefab": "prefabs/Missing.json" }""", "prefabs/Missing.json: there is no file prefabs/Missing.json")]
+    public void A_faulty_scene_is_not_loaded_and_the_error_says_where_and_what_was_expected(string entity, params string[] expected)
+    {
+        using var content = new ContentFixture(
+            ("scenes/Good.json", ContentFixture.SceneOf(Good)),
+            ("scenes/Bad.json", ContentFixture.SceneOf(entity)));
+        var host = content.Start("scenes/Good.json", "scenes/Bad.json");
+
+        host.Engine.Scenes.Load(1);
+        host.RunFrame(0.02f);
+
+        Assert.Equal("Good", host.ActiveScene.Name);
+        Assert.NotNull(host.ActiveScene.Find("Keeper"));
+        var error = Assert.Single(host.Logs.Messages(LogLevel.Error));
+        Assert.StartsWith("Scene 'Bad' (build index 1) failed to load", error);
+        foreach (var part in expected) Assert.Contains(part, error);
+    }
+
+    [Fact]
+    public void Every_fault_of_a_file_is_reported_at_once_one_line_each()
+    {
+        using var content = new ContentFixture(
+            ("prefabs/Broken.json", """{ "name": "Broken", "components": [{ "type": "KindsProbe", "count": "many" }] }"""),
+            ("scenes/Bad.json", ContentFixture.SceneOf("""
+                { "name": "A", "components": [{ "type": "KindsProbe", "speed": "fast", "flag": 1 }] },
+                { "prefab": "prefabs/Broken.json" },
+                { "prefab": "prefabs/Broken.json" },
+                """)));
+
+        var ex = Assert.Throws<ContentException>(() => content.Library.Scene("scenes/Bad.json").Populate(null!));
+
+        // The broken prefab is used twice and reported once; entities are built before any field is read.
+        Assert.Equal(
+            [
+                "prefabs/Broken.json, entity 'Broken', field 'KindsProbe.count': expected a whole number (Int32), got \"many\"",
+                "scenes/Bad.json, entity 'A', field 'KindsProbe.speed': expected a number, got \"fast\"",
+                "scenes/Bad.json, entity 'A', field 'KindsProbe.flag': expected true or false, got 1",
+            ],
+            ex.Faults.Select(f => f.ToString()));
+        Assert.Equal(4, ex.Message.Split(Environment.NewLine).Length);
+    }
+}
