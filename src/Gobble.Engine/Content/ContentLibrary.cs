@@ -174,21 +174,23 @@ public sealed class ContentLibrary
         using var doc = text is null ? null : ContentJson.Parse(text, ctx);
         if (doc is null) return assets[key] = failed;
         var json = doc.RootElement;
-        if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+        var entries = json.ValueKind == JsonValueKind.Object ? json.EnumerateObject().ToList() : [];
+        if (entries.Count != 1 || entries[0].Value.ValueKind != JsonValueKind.Object)
         {
-            ctx.Fault(null, "type", "expected a data asset { \"type\": \"TypeName\", ...fields }");
+            ctx.Fault(null, null, "expected a data asset { \"TypeName\": { fields } }");
             return assets[key] = failed;
         }
-        var type = Types.FindAsset(typeName.GetString()!, out var error);
+        var (typeName, fields) = (entries[0].Name, entries[0].Value);
+        var type = Types.FindAsset(typeName, out var error);
         if (type is null)
         {
-            ctx.Fault(null, "type", error);
+            ctx.Fault(null, null, error);
             return assets[key] = failed;
         }
         var asset = Activator.CreateInstance(type, nonPublic: true)!;
         // Cached before its fields are read, so assets may refer to each other in a circle.
         assets[key] = new Loaded<object>(asset, ctx.Faults, false);
-        ValueReader.SetFields(asset, json, ctx, null, null, "type");
+        ValueReader.SetFields(asset, fields, ctx, null, null);
         return assets[key] = ctx.Faults.Count == 0 ? assets[key] : failed;
     }
 

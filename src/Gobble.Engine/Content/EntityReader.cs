@@ -12,7 +12,6 @@ internal sealed class EntityReader(LoadContext ctx)
 {
     private static readonly string[] EntityKeys = ["name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
     private static readonly string[] InstanceKeys = ["prefab", "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "overrides"];
-    private static readonly string[] ComponentKeys = ["type", "enabled"];
 
     private readonly List<(object Target, JsonElement Fields, string EntityPath)> pending = [];
 
@@ -75,7 +74,7 @@ internal sealed class EntityReader(LoadContext ctx)
     public void ApplyFields()
     {
         foreach (var (target, fields, entityPath) in pending)
-            ValueReader.SetFields(target, fields, ctx, entityPath, null, ComponentKeys);
+            ValueReader.SetFields(target, fields, ctx, entityPath, null);
         pending.Clear();
     }
 
@@ -115,14 +114,17 @@ internal sealed class EntityReader(LoadContext ctx)
         }
     }
 
+    // An entry is { "TypeName": { fields } }, with "enabled": false beside the type for a component that starts disabled.
     private void ReadComponent(JsonElement json, Entity entity, string path)
     {
-        if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+        var typeKeys = json.ValueKind == JsonValueKind.Object ? json.EnumerateObject().Where(p => p.Name != "enabled").ToList() : [];
+        if (typeKeys.Count != 1 || typeKeys[0].Value.ValueKind != JsonValueKind.Object)
         {
-            ctx.Fault(path, "components", $"expected a component {{ \"type\": \"Name\", ...fields }}, got {LoadContext.Describe(json)}");
+            ctx.Fault(path, "components", $"expected a component {{ \"TypeName\": {{ fields }} }} (and optionally \"enabled\": false), got {LoadContext.Describe(json)}");
             return;
         }
-        var type = ctx.Library.Types.FindComponent(typeName.GetString()!, out var error);
+        var (typeName, fields) = (typeKeys[0].Name, typeKeys[0].Value);
+        var type = ctx.Library.Types.FindComponent(typeName, out var error);
         if (type is null)
         {
             ctx.Fault(path, "components", error);
@@ -144,7 +146,7 @@ internal sealed class EntityReader(LoadContext ctx)
             else ctx.Fault(path, $"{type.Name}.enabled", $"expected true or false, got {LoadContext.Describe(enabled)}");
         }
         entity.AddComponent(component);
-        pending.Add((component, json, path));
+        pending.Add((component, fields, path));
     }
 
     // Keys are "Child/Path#Component", the path relative to the instance and empty for the instance itself.

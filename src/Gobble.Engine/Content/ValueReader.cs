@@ -11,13 +11,12 @@ namespace Gobble.Engine;
 /// </summary>
 internal static class ValueReader
 {
-    /// <summary>Sets every property of <paramref name="fields"/> on <paramref name="target"/>, skipping <paramref name="reserved"/> keys.</summary>
-    public static void SetFields(object target, JsonElement fields, LoadContext ctx, string? entityPath, string? fieldPrefix, params string[] reserved)
+    /// <summary>Sets every property of <paramref name="fields"/> on <paramref name="target"/>: each names an authored field.</summary>
+    public static void SetFields(object target, JsonElement fields, LoadContext ctx, string? entityPath, string? fieldPrefix)
     {
         var type = target.GetType();
         foreach (var property in fields.EnumerateObject())
         {
-            if (reserved.Contains(property.Name)) continue;
             var field = AuthoredFields.Find(type, property.Name);
             var label = fieldPrefix is null ? $"{type.Name}.{property.Name}" : $"{fieldPrefix}.{property.Name}";
             if (field is null)

@@ -8,11 +8,11 @@ public sealed class AssetTests
     public void An_asset_is_one_object_shared_by_every_user_while_its_library_lives()
     {
         using var content = new ContentFixture(
-            ("assets/Pool.json", """{ "type": "ProbeAsset", "label": "food", "template": "prefabs/Item.json", "members": [{ "weight": 2, "pool": "assets/Pool.json" }] }"""),
-            ("prefabs/Item.json", """{ "name": "Item", "components": [{ "type": "KindsProbe", "asset": "assets/Pool.json" }] }"""),
+            ("assets/Pool.json", """{ "ProbeAsset": { "label": "food", "template": "prefabs/Item.json", "members": [{ "weight": 2, "pool": "assets/Pool.json" }] } }"""),
+            ("prefabs/Item.json", """{ "name": "Item", "components": [{ "KindsProbe": { "asset": "assets/Pool.json" } }] }"""),
             ("scenes/S.json", ContentFixture.SceneOf("""
-                { "name": "A", "components": [{ "type": "KindsProbe", "asset": "assets/Pool.json" }] },
-                { "name": "B", "components": [{ "type": "KindsProbe", "asset": "assets/Pool.json" }] },
+                { "name": "A", "components": [{ "KindsProbe": { "asset": "assets/Pool.json" } }] },
+                { "name": "B", "components": [{ "KindsProbe": { "asset": "assets/Pool.json" } }] },
                 """)));
         var host = content.Start("scenes/S.json", "scenes/S.json");
         var a = host.ActiveScene.Find("A")!.GetComponent<KindsProbe>()!.asset!;

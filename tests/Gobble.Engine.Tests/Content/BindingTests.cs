@@ -8,13 +8,13 @@ public sealed class BindingTests
     public void Authored_calls_reach_public_methods_with_no_or_one_simple_argument_in_order()
     {
         using var content = new ContentFixture(("scenes/S.json", ContentFixture.SceneOf("""
-            { "name": "Canvas", "children": [{ "name": "WinPanel", "components": [{ "type": "Target" }] }] },
-            { "name": "Button", "components": [{ "type": "KindsProbe", "onDone": [
+            { "name": "Canvas", "children": [{ "name": "WinPanel", "components": [{ "Target": {} }] }] },
+            { "name": "Button", "components": [{ "KindsProbe": { "onDone": [
                 { "target": "Canvas/WinPanel#Target", "method": "SetLevel", "argument": 3 },
                 { "target": "Canvas/WinPanel", "method": "SetSpeed", "argument": 0.5 },
                 { "target": "Canvas/WinPanel#Target", "method": "SetText", "argument": "go" },
                 { "target": "Canvas/WinPanel#Target", "method": "SetFlag", "argument": true },
-            ] }] },
+            ] } }] },
             """)));
         var scene = content.Start("scenes/S.json").ActiveScene;
 

@@ -17,7 +17,7 @@ public sealed class CloningTests
                 template.Tag = "Food";
                 template.Layer = 9;
                 var child = scene.CreateEntity("Child", template.Transform);
-                child.AddComponent<Recorder>(r => r.label = "child");
+                child.AddComponent<MomentLog>(r => r.label = "child");
                 var target = template.AddComponent<Target>();
                 template.AddComponent<KindsProbe>(p =>
                 {

@@ -5,10 +5,11 @@ namespace Gobble.Engine.Tests.Content;
 /// <summary>A throwaway content folder written from small JSON texts, and a host running its build.</summary>
 internal sealed class ContentFixture : IDisposable
 {
+    private readonly TempDirectory folder = new();
+
     public ContentFixture(params (string Path, string Json)[] files)
     {
-        Root = Path.Combine(Path.GetTempPath(), "gobble-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
+        Root = folder.Path;
         foreach (var (path, json) in files) Write(path, json);
         Library = new ContentLibrary(Root, [typeof(ContentFixture).Assembly]);
     }
@@ -40,6 +41,6 @@ internal sealed class ContentFixture : IDisposable
     public void Dispose()
     {
         Host?.Dispose();
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        folder.Dispose();
     }
 }

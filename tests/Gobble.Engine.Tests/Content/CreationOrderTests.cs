@@ -8,11 +8,11 @@ public sealed class CreationOrderTests
     public void A_loaded_scene_comes_to_life_in_file_order_entity_by_entity_created_then_enabled()
     {
         using var content = new ContentFixture(("scenes/S.json", ContentFixture.SceneOf("""
-            { "name": "A", "components": [{ "type": "Recorder", "label": "a1" }, { "type": "Recorder", "label": "a2" }],
-              "children": [{ "name": "A1", "components": [{ "type": "Recorder", "label": "a1.child" }] }] },
-            { "name": "Off", "active": false, "components": [{ "type": "Recorder", "label": "off" }] },
-            { "name": "B", "components": [{ "type": "Recorder", "label": "b", "enabled": false }] },
-            { "name": "C", "components": [{ "type": "Recorder", "label": "c" }] },
+            { "name": "A", "components": [{ "MomentLog": { "label": "a1" } }, { "MomentLog": { "label": "a2" } }],
+              "children": [{ "name": "A1", "components": [{ "MomentLog": { "label": "a1.child" } }] }] },
+            { "name": "Off", "active": false, "components": [{ "MomentLog": { "label": "off" } }] },
+            { "name": "B", "components": [{ "MomentLog": { "label": "b" }, "enabled": false }] },
+            { "name": "C", "components": [{ "MomentLog": { "label": "c" } }] },
             """)));
         var host = content.Start("scenes/S.json");
 

@@ -10,8 +10,7 @@ public sealed class FieldKindsTests
           "name": "Probe",
           "components": [
             {
-              "type": "KindsProbe",
-              // comments and trailing commas are allowed
+              "KindsProbe": { // comments and trailing commas are allowed
               "count": 3, "big": 5000000000, "speed": 2.5, "precise": 0.125, "flag": true, "text": "hello",
               "mode": "RandomAfterLinear", "flags": "A, B",
               "v2": [1, 2], "v3": [1, 2, 3], "v4": [1, 2, 3, 4],
@@ -28,10 +27,10 @@ public sealed class FieldKindsTests
               "records": [{ "weight": 1 }, { "weight": 2 }],
               "onDone": [{ "target": "Other#Target", "method": "Next" }],
               "hidden": 9,
-            },
+            } },
           ],
         },
-        { "name": "Other", "id": "other", "components": [{ "type": "Target" }], "children": [{ "name": "Child" }] },
+        { "name": "Other", "id": "other", "components": [{ "Target": {} }], "children": [{ "name": "Child" }] },
         """;
 
     [Fact]
@@ -40,7 +39,7 @@ public sealed class FieldKindsTests
         using var content = new ContentFixture(
             ("scenes/Kinds.json", ContentFixture.SceneOf(Probe)),
             ("prefabs/Thing.json", """{ "name": "Thing" }"""),
-            ("assets/Shared.json", """{ "type": "ProbeAsset", "label": "shared" }"""));
+            ("assets/Shared.json", """{ "ProbeAsset": { "label": "shared" } }"""));
         var host = content.Start("scenes/Kinds.json");
         var scene = host.ActiveScene;
         var probe = scene.Find("Probe")!.GetComponent<KindsProbe>()!;

@@ -4,26 +4,26 @@ namespace Gobble.Engine.Tests.Content;
 
 public sealed class LoadErrorTests
 {
-    private const string Good = """{ "name": "Keeper", "components": [{ "type": "Target" }] }""";
+    private const string Good = """{ "name": "Keeper", "components": [{ "Target": {} }] }""";
 
     [Theory]
-    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "cuont": 1 }] }""",
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "cuont": 1 } }] }""",
         "scenes/Bad.json, entity 'E', field 'KindsProbe.cuont': KindsProbe has no authored field 'cuont'")]
-    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "entity": "Nobody/Here" }] }""",
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "entity": "Nobody/Here" } }] }""",
         "scenes/Bad.json, entity 'E', field 'KindsProbe.entity': there is no entity 'Nobody/Here' in scenes/Bad.json (for \"Nobody/Here\"; expected an entity reference")]
-    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "component": "E#Recorder" }] }""",
-        "field 'KindsProbe.component': Recorder is not a Target")]
-    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "onDone": [{ "target": "E#Target", "method": "Nxet" }] }, { "type": "Target" }] }""",
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "component": "E#MomentLog" } }] }""",
+        "field 'KindsProbe.component': MomentLog is not a Target")]
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "onDone": [{ "target": "E#Target", "method": "Nxet" }] } }, { "Target": {} }] }""",
         "field 'KindsProbe.onDone[0].method': Target on 'E' has no public method 'Nxet' with no argument")]
-    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "onDone": [{ "target": "E#Target", "method": "SetLevel", "argument": "x" }] }, { "type": "Target" }] }""",
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "onDone": [{ "target": "E#Target", "method": "SetLevel", "argument": "x" }] } }, { "Target": {} }] }""",
         "has no public method 'SetLevel' taking \"x\"")]
-    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "mode": "Sideways" }] }""",
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "mode": "Sideways" } }] }""",
         "field 'KindsProbe.mode': expected one of \"Linear\", \"RandomAfterLinear\", got \"Sideways\"")]
-    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "v3": [1, 2] }] }""",
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "v3": [1, 2] } }] }""",
         "field 'KindsProbe.v3': expected a list of 3 numbers [x, y, z], got a list")]
-    [InlineData("""{ "name": "E", "components": [{ "type": "KindsProbe", "asset": "assets/Missing.json" }] }""",
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "asset": "assets/Missing.json" } }] }""",
         "assets/Missing.json: there is no file assets/Missing.json")]
-    [InlineData("""{ "name": "E", "children": [{ "name": "F", "components": [{ "type": "Spinner" }] }] }""",
+    [InlineData("""{ "name": "E", "children": [{ "name": "F", "components": [{ "Spinner": {} }] }] }""",
         "scenes/Bad.json, entity 'E/F', field 'components': no component type named 'Spinner'")]
     [InlineData("""{ "name": "E", "colour": "red" }""", "entity 'E', field 'colour': unknown key 'colour'")]
     [InlineData("""{ "prefab": "prefabs/Missing.json" }""", "prefabs/Missing.json: there is no file prefabs/Missing.json")]
@@ -48,9 +48,9 @@ public sealed class LoadErrorTests
     public void Every_fault_of_a_file_is_reported_at_once_one_line_each()
     {
         using var content = new ContentFixture(
-            ("prefabs/Broken.json", """{ "name": "Broken", "components": [{ "type": "KindsProbe", "count": "many" }] }"""),
+            ("prefabs/Broken.json", """{ "name": "Broken", "components": [{ "KindsProbe": { "count": "many" } }] }"""),
             ("scenes/Bad.json", ContentFixture.SceneOf("""
-                { "name": "A", "components": [{ "type": "KindsProbe", "speed": "fast", "flag": 1 }] },
+                { "name": "A", "components": [{ "KindsProbe": { "speed": "fast", "flag": 1 } }] },
                 { "prefab": "prefabs/Broken.json" },
                 { "prefab": "prefabs/Broken.json" },
                 """)));

@@ -8,8 +8,8 @@ public sealed class PrefabTests
     private const string Food = """
         {
           "name": "Food", "tag": "Food", "scale": [2, 2, 2],
-          "components": [{ "type": "KindsProbe", "count": 1, "text": "prefab", "entity": "Food/Glow", "contract": "Food" }],
-          "children": [{ "name": "Glow", "position": [0, 1, 0], "components": [{ "type": "Target", "last": "glow" }] }],
+          "components": [{ "KindsProbe": { "count": 1, "text": "prefab", "entity": "Food/Glow", "contract": "Food" } }],
+          "children": [{ "name": "Glow", "position": [0, 1, 0], "components": [{ "Target": { "last": "glow" } }] }],
         }
         """;
 

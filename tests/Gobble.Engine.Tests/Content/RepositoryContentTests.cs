@@ -34,30 +34,24 @@ public sealed class RepositoryContentTests
     [Fact]
     public void A_broken_copy_fails_the_check_with_one_clear_message_per_fault()
     {
-        var copy = Path.Combine(Path.GetTempPath(), "gobble-broken-" + Guid.NewGuid().ToString("N"));
-        try
+        using var temp = new TempDirectory();
+        var copy = temp.Path;
+        foreach (var file in Directory.GetFiles(Root, "*.json", SearchOption.AllDirectories))
         {
-            foreach (var file in Directory.GetFiles(Root, "*.json", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(copy, Path.GetRelativePath(Root, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
-            Replace(copy, "scenes/Demo.json", "\"degreesPerSecond\": 30", "\"degreesPerSecnd\": 30");
-            Replace(copy, "scenes/Demo.json", "\"method\": \"Report\"", "\"method\": \"Reprot\"");
-            Replace(copy, "assets/FoodRow.json", "prefabs/FoodItem.json", "prefabs/Fooditem.json");
-
-            var faults = ContentCheck.Run(copy, [GameAssembly.Assembly]).Select(f => f.ToString()).ToList();
-
-            Assert.Equal(3, faults.Count);
-            Assert.Contains(faults, f => f.StartsWith("scenes/Demo.json, entity 'Player', field 'DemoSpinner.degreesPerSecnd': DemoSpinner has no authored field"));
-            Assert.Contains(faults, f => f.StartsWith("scenes/Demo.json, entity 'FoodRow', field 'DemoSpawner.onSpawned[0].method'") && f.Contains("no public method 'Reprot'"));
-            Assert.Contains(faults, f => f.StartsWith("prefabs/Fooditem.json: there is no file"));
+            var target = Path.Combine(copy, Path.GetRelativePath(Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
         }
-        finally
-        {
-            Directory.Delete(copy, recursive: true);
-        }
+        Replace(copy, "scenes/Demo.json", "\"degreesPerSecond\": 30", "\"degreesPerSecnd\": 30");
+        Replace(copy, "scenes/Demo.json", "\"method\": \"Report\"", "\"method\": \"Reprot\"");
+        Replace(copy, "assets/FoodRow.json", "prefabs/FoodItem.json", "prefabs/Fooditem.json");
+
+        var faults = ContentCheck.Run(copy, [GameAssembly.Assembly]).Select(f => f.ToString()).ToList();
+
+        Assert.Equal(3, faults.Count);
+        Assert.Contains(faults, f => f.StartsWith("scenes/Demo.json, entity 'Player', field 'DemoSpinner.degreesPerSecnd': DemoSpinner has no authored field"));
+        Assert.Contains(faults, f => f.StartsWith("scenes/Demo.json, entity 'FoodRow', field 'DemoSpawner.onSpawned[0].method'") && f.Contains("no public method 'Reprot'"));
+        Assert.Contains(faults, f => f.StartsWith("prefabs/Fooditem.json: there is no file"));
     }
 
     private static void Replace(string root, string path, string from, string to)

@@ -1,0 +1,27 @@
+using Gobble.Engine;
+using Gobble.Engine.UI;
+
+namespace Gobble.Engine.Tests.Content;
+
+public sealed class EngineComponentTests
+{
+    [Fact]
+    public void Engine_components_are_authored_like_any_other_also_a_field_named_type()
+    {
+        using var content = new ContentFixture(("scenes/S.json", ContentFixture.SceneOf("""
+            { "name": "Bar", "components": [
+                { "Image": { "type": "Filled", "fillAmount": 0.25 } },
+                { "Button": { "interactable": false, "normalTint": "#336699", "onClick": [{ "target": "Bar#Target", "method": "Next" }] } },
+                { "Target": {} },
+            ] },
+            """)));
+        var bar = content.Start("scenes/S.json").ActiveScene.Find("Bar")!;
+
+        var image = bar.GetComponent<Image>()!;
+        Assert.Equal((ImageType.Filled, 0.25f), (image.type, image.FillAmount));
+        var button = bar.GetComponent<Button>()!;
+        Assert.Equal((false, Color.FromHex("#336699")), (button.interactable, button.normalTint));
+        button.onClick.Invoke();
+        Assert.Equal("Next()", bar.GetComponent<Target>()!.last);
+    }
+}

@@ -1,0 +1,12 @@
+using Gobble.Engine;
+
+namespace Gobble.Engine.Tests.Content;
+
+/// <summary>Logs its moments with its authored label, so tests can read their order.</summary>
+public sealed class MomentLog : Component
+{
+    public string label = "unset";
+
+    protected override void OnCreated() => Log.Info($"created {label}");
+    protected override void OnEnabled() => Log.Info($"enabled {label}");
+}
