@@ -11,7 +11,16 @@ public sealed class ContentTypes
     {
         foreach (var assembly in assemblies.Append(typeof(ContentTypes).Assembly).Distinct())
         {
-            foreach (var type in assembly.GetTypes())
+            Type?[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = ex.Types;
+            }
+            foreach (var type in types.OfType<Type>())
             {
                 if (type.IsGenericTypeDefinition || type.Name.Contains('<')) continue;
                 Add(type.Name, type);

@@ -26,6 +26,7 @@ public sealed class RepositoryContentTests
 
         Assert.Equal(("Demo", 1), (host.ActiveScene.Name, host.ActiveScene.BuildIndex));
         Assert.Equal(4, host.ActiveScene.Find("FoodRow")!.Transform.ChildCount);
+        Assert.NotNull(Engine.Rendering.Camera.MainIn(host.ActiveScene));
         Assert.Equal(3, host.ActiveScene.Roots.Count(e => e.Tag == "Food"));
         Assert.Contains("Food row: 4 spawned in all", host.Logs.Messages(LogLevel.Info));
         Assert.Empty(host.Logs.Messages(LogLevel.Error));
