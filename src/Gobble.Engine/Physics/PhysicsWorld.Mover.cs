@@ -72,9 +72,8 @@ public sealed partial class PhysicsWorld
         JVector centre = pos;
         moverCandidates.Clear();
         var sink = new ProxySink(moverCandidates);
-        var min = centre - extent;
-        var max = centre + extent;
-        world.DynamicTree.Query(ref sink, in min, in max);
+        var box = new JBoundingBox(centre - extent, centre + extent);
+        world.DynamicTree.Query(ref sink, in box);
         if (moverCandidates.Count > 1) moverCandidates.Sort(ByColliderSerial);
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         var moved = false;

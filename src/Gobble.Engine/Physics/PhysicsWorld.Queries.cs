@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Gobble.Engine.Physics;
 
@@ -45,9 +46,8 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         var sink = new ProxySink(candidates);
         var extent = new Vector3(radius);
-        Jitter2.LinearMath.JVector min = centre - extent;
-        Jitter2.LinearMath.JVector max = centre + extent;
-        world.DynamicTree.Query(ref sink, in min, in max);
+        var box = new JBoundingBox(centre - extent, centre + extent);
+        world.DynamicTree.Query(ref sink, in box);
         foreach (var proxy in candidates)
         {
             if (proxy is not ColliderShape shape) continue;
