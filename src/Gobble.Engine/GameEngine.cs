@@ -20,6 +20,8 @@ public sealed class GameEngine
         Random = new GameRandom(seed);
         Scenes = new Scenes(this, build);
         Tweens = new TweenRunner();
+        PhysicsWorld = new PhysicsWorld();
+        Physics = PhysicsWorld;
     }
 
     public Time Time { get; }
@@ -38,7 +40,13 @@ public sealed class GameEngine
     /// <summary>The publisher's client; replaceable, for example by a test double.</summary>
     public IPublisherClient Publisher { get; set; }
 
-    /// <summary>The physics slot of each physics step; empty until a physics world is installed.</summary>
+    /// <summary>The engine's own physics: colliders, bodies, movers and queries.</summary>
+    public PhysicsWorld PhysicsWorld { get; }
+
+    /// <summary>Wire shapes to draw this frame.</summary>
+    public DebugDraw DebugDraw { get; } = new();
+
+    /// <summary>The physics slot of each physics step; the engine's <see cref="PhysicsWorld"/> unless replaced.</summary>
     public IPhysicsSimulation? Physics { get; set; }
 
     /// <summary>Called once per frame after all updates, before end-of-frame routines. The desktop draws here.</summary>
@@ -64,6 +72,7 @@ public sealed class GameEngine
     public void RunFrame(float dt)
     {
         Time.BeginFrame(dt);
+        DebugDraw.BeginFrame();
         var scene = Scenes.Active;
         var registry = scene.Registry;
 

@@ -59,6 +59,8 @@ public abstract class Component : EngineObject
     public Scenes Scenes => Engine.Scenes;
     public StoredSettings Settings => Engine.Settings;
     public GameRandom Random => Engine.Random;
+    public PhysicsWorld Physics => Engine.PhysicsWorld;
+    public DebugDraw DebugDraw => Engine.DebugDraw;
 
     internal void Attach(Entity owner) => entity = owner;
 

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Gobble.Engine.Physics;
+
+/// <summary>World-space geometry of collider shapes and the exact overlap tests used by queries and triggers.</summary>
+internal static class ShapeGeometry
+{
+    public static Vector3 Centre(ColliderShape s)
+    {
+        var body = s.RigidBody;
+        return (Vector3)body.Position + Vector3.Transform(s.Translation, (Quaternion)body.Orientation);
+    }
+
+    /// <summary>World rotation of a box: its body's orientation, then its own within the body.</summary>
+    public static Quaternion BoxRotation(ColliderShape s)
+    {
+        return s.Collider.attachedTo is null ? s.RigidBody.Orientation : s.Collider.placedRotation;
+    }
+
+    public static bool OverlapsSphere(ColliderShape s, Vector3 centre, float radius)
+    {
+        switch (s.OriginalShape)
+        {
+            case SphereShape sphere:
+                var r = sphere.Radius + radius;
+                return Vector3.DistanceSquared(Centre(s), centre) <= r * r;
+            case CapsuleShape capsule:
+                var (a, b) = Segment(s, capsule);
+                var rc = capsule.Radius + radius;
+                return DistanceSquaredToSegment(centre, a, b) <= rc * rc;
+            case BoxShape box:
+                var local = Vector3.Transform(centre - Centre(s), Quaternion.Inverse(BoxRotation(s)));
+                var half = (Vector3)box.Size * 0.5f;
+                var d = local - Vector3.Clamp(local, -half, half);
+                return d.LengthSquared() <= radius * radius;
+            default:
+                return NarrowPhase.Overlap(SupportPrimitives.CreateSphere(radius), s, Jitter2.LinearMath.JQuaternion.Identity,
+                    s.RigidBody.Orientation, centre, s.RigidBody.Position);
+        }
+    }
+
+    public static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        if (a.OriginalShape is SphereShape sa) return OverlapsSphere(b, Centre(a), sa.Radius);
+        if (b.OriginalShape is SphereShape sb) return OverlapsSphere(a, Centre(b), sb.Radius);
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    /// <summary>End points of an upright capsule's straight middle part.</summary>
+    public static (Vector3 A, Vector3 B) Segment(ColliderShape s, CapsuleShape capsule)
+    {
+        var axis = Vector3.Transform(Vector3.UnitY, (Quaternion)s.RigidBody.Orientation) * (capsule.Length * 0.5f);
+        var c = Centre(s);
+        return (c - axis, c + axis);
+    }
+
+    public static float DistanceSquaredToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        var t = len2 < 1e-12f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
+        return Vector3.DistanceSquared(p, a + ab * t);
+    }
+}

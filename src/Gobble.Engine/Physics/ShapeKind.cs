@@ -1,0 +1,8 @@
+namespace Gobble.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

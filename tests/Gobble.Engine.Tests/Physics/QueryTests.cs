@@ -1,0 +1,105 @@
+using System.Numerics;
+using Gobble.Engine.Physics;
+using static Gobble.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Gobble.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    private static readonly Vector3 Down = -Vector3.UnitY;
+
+    [Theory]
+    [InlineData(PhysicsWorld.AllLayers, 10f, "Shelf", 3f)]
+    [InlineData(1 << GroundLayer, 10f, "Ground", 5f)]
+    [InlineData(1 << GroundLayer, 4f, null, 0f)]
+    [InlineData(1 << 4, 10f, null, 0f)]
+    public void A_ray_hits_the_nearest_collider_on_the_masked_layers_within_its_distance(int mask, float maxDistance, string? expected, float distance)
+    {
+        using var host = TestHost.Create(s =>
+        {
+            Ground(s);
+            Box(s, "Shelf", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2), layer: 3, trigger: true);
+        });
+
+        var found = host.Engine.PhysicsWorld.Raycast(new Vector3(0, 5, 0), Down, maxDistance, mask, out var hit);
+
+        Assert.Equal(expected is not null, found);
+        if (!found) return;
+        Assert.Equal(expected, hit.Entity.Name);
+        Assert.Equal(distance, hit.Distance, 1e-3f);
+        Assert.Equal(new Vector3(0, 5 - distance, 0), hit.Point);
+        Assert.Equal(1f, hit.Normal.Y, 1e-3f);
+    }
+
+    [Fact]
+    public void Rays_and_overlaps_skip_inactive_and_destroyed_entities()
+    {
+        Entity shelf = null!, ball = null!;
+        using var host = TestHost.Create(s =>
+        {
+            Ground(s);
+            shelf = Box(s, "Shelf", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2), layer: 3);
+            ball = Sphere(s, "Ball", new Vector3(3, 0.5f, 0), 0.5f);
+        });
+        var physics = host.Engine.PhysicsWorld;
+
+        shelf.SetActive(false);
+        ball.Destroy();
+
+        Assert.True(physics.Raycast(new Vector3(0, 5, 0), Down, 10f, PhysicsWorld.AllLayers, out var hit));
+        Assert.Equal("Ground", hit.Entity.Name);
+        Assert.Equal(["Ground"], physics.OverlapSphere(new Vector3(1.5f, 1, 0), 3f).Select(c => c.Entity.Name));
+
+        shelf.SetActive(true);
+        Assert.True(physics.Raycast(new Vector3(0, 5, 0), Down, 10f, PhysicsWorld.AllLayers, out hit));
+        Assert.Equal("Shelf", hit.Entity.Name);
+    }
+
+    [Fact]
+    public void An_overlap_returns_every_collider_it_touches_in_creation_order()
+    {
+        using var host = TestHost.Create(s =>
+        {
+            Sphere(s, "Far", new Vector3(0, 0, 9), 0.5f);
+            Sphere(s, "Food", new Vector3(2, 0, 0), 0.3f, trigger: true);
+            Box(s, "Wall", new Vector3(-3.2f, 0, 0), new Vector3(1, 4, 4), layer: 0);
+            var body = Ball(s, "Body", new Vector3(0, 0, -2.9f), gravity: false);
+            Sphere(s, "Edge", new Vector3(0, 3.4f, 0), 0.5f);
+            var mover = Character(s, "Mover", new Vector3(2.2f, 0, 2.2f));
+        });
+        var physics = host.Engine.PhysicsWorld;
+        string[] expected = ["Food", "Wall", "Body", "Edge", "Mover"];
+        Assert.Equal(expected, physics.OverlapSphere(Vector3.Zero, 3f).Select(c => c.Entity.Name));
+        host.RunFrames(3, TestHost.Dt);
+        Assert.Empty(host.Logs.Entries.Select(e => e.ToString()));
+        Assert.Equal(6, physics.ColliderCount);
+        Assert.Equal(expected, physics.OverlapSphere(Vector3.Zero, 3f).Select(c => c.Entity.Name));
+        var results = new List<Collider>();
+        physics.OverlapSphere(Vector3.Zero, 3f, results);
+        Assert.Equal(expected, results.Select(c => c.Entity.Name));
+        Assert.Equal(["Food"], physics.OverlapSphere(Vector3.Zero, 3f, 1 << 0).Where(c => c.isTrigger).Select(c => c.Entity.Name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sphere_radius_written_at_run_time_is_seen_by_the_next_query(bool onMover)
+    {
+        SphereCollider sphere = null!;
+        using var host = TestHost.Create(s =>
+        {
+            var owner = onMover ? Character(s, "Owner", new Vector3(0, 10, 0)) : s.CreateEntity("Owner");
+            var magnet = s.CreateEntity("Magnet", owner.Transform);
+            magnet.Transform.Position = Vector3.Zero;
+            sphere = magnet.AddComponent<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
+        });
+        host.RunFrames(2, TestHost.Dt);
+        var physics = host.Engine.PhysicsWorld;
+        Assert.Empty(physics.OverlapSphere(new Vector3(3, 0, 0), 0.1f));
+        Assert.Equal(onMover, sphere.IsAttached);
+
+        sphere.radius = 3.5f;
+
+        Assert.Equal(["Magnet"], physics.OverlapSphere(new Vector3(3, 0, 0), 0.1f).Select(c => c.Entity.Name));
+    }
+}
