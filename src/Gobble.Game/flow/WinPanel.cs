@@ -1,0 +1,81 @@
+using System.Collections;
+using Gobble.Engine;
+using Gobble.Engine.UI;
+
+namespace Gobble.Game;
+
+/// <summary>
+/// The result panel: hidden from the first frame, shown with the win banner and three stars or the lose
+/// banner and one star, with next and restart buttons bound to <see cref="Next"/> and <see cref="Restart"/>.
+/// </summary>
+public class WinPanel : Component
+{
+    private static readonly WaitForSeconds StarInterval = new(0.6f);
+
+    [Authored] private Entity? winBanner;
+    [Authored] private Entity? loseBanner;
+    [Authored] private AnimationController? star1;
+    [Authored] private AnimationController? star2;
+    [Authored] private AnimationController? star3;
+    [Authored] private Entity? nextBtn;
+    [Authored] private Text? scoresLabel;
+    private int rating;
+
+    public int Rating => rating;
+
+    protected override void OnFirstFrame()
+    {
+        winBanner?.SetActive(false);
+        loseBanner?.SetActive(false);
+        Entity.SetActive(false);
+
+        var hub = Singleton<Observer>.Instance;
+        if (hub is null) return;
+        hub.OnWinLevel += () => OnGameOver(3);
+        hub.OnLoseLevel += () => OnGameOver(1);
+    }
+
+    public void Next()
+    {
+        Singleton<Observer>.Instance?.OnLoadNextScene?.Invoke();
+        Entity.SetActive(false);
+    }
+
+    public void Restart()
+    {
+        Singleton<Observer>.Instance?.OnRestartScene?.Invoke();
+        Entity.SetActive(false);
+    }
+
+    private void OnGameOver(int rating)
+    {
+        this.rating = rating;
+        Entity.SetActive(true);
+        if (this.rating > 2)
+        {
+            winBanner?.SetActive(true);
+        }
+        else
+        {
+            nextBtn?.SetActive(false);
+            loseBanner?.SetActive(true);
+        }
+        StartRoutine(AnimateStars());
+    }
+
+    private IEnumerator AnimateStars()
+    {
+        ShowStar(star1);
+        yield return StarInterval;
+        if (rating >= 2) ShowStar(star2);
+        yield return StarInterval;
+        if (rating >= 3) ShowStar(star3);
+    }
+
+    private static void ShowStar(AnimationController? star)
+    {
+        if (star is null) return;
+        star.Transform.GetChild(1).Entity.SetActive(true);
+        star.SetBool("active", true);
+    }
+}
