@@ -1,0 +1,26 @@
+using System.Numerics;
+using Gobble.Engine;
+using Gobble.Engine.Physics;
+
+namespace Gobble.Game;
+
+/// <summary>
+/// A character's trigger sphere that captures food items entering it and pulls them to its centre.
+/// Its radius follows the owner's size, updated at each capture.
+/// </summary>
+public class FoodMagnet : Component
+{
+    public float radiusBySizeMultiplier = 1.5f;
+    public FoodEater? owner;
+    public SphereCollider? trigger;
+
+    protected override void OnTriggerContact(Collider other)
+    {
+        if (other.Tag != GameConstants.TagFood) return;
+        if (other.Entity.GetComponentInParent<FoodMagnet>() is not null) return;
+
+        other.Transform.SetParent(Transform, keepWorldPose: true);
+        Tween.MoveLocal(other.Transform, Vector3.Zero, 1f);
+        trigger!.radius = radiusBySizeMultiplier * owner!.Size;
+    }
+}
