@@ -1,0 +1,95 @@
+using System.Globalization;
+using Gobble.Engine;
+
+namespace Gobble.Game;
+
+/// <summary>
+/// Turns the hub's events into analytics design events, counting each in stored settings: level events
+/// per scene name, button events for the whole game. Every sent event is echoed to the log.
+/// </summary>
+public class AnalyticsEventSender : Component
+{
+    private string CurrentSceneName = "";
+    private bool isPassedScene;
+    private bool isFailedScene;
+
+    protected override void OnEnabled()
+    {
+        CurrentSceneName = Scenes.Active.Name;
+        if (Singleton<Observer>.Instance is not { } hub) return;
+        hub.OnStartGame += OnStartGame;
+        hub.OnLoseLevel += OnLoseLevel;
+        hub.OnWinLevel += OnWinLevel;
+        hub.OnLoadNextScene += OnLoadNextScene;
+        hub.OnRestartScene += OnRestartScene;
+    }
+
+    public string CurrentScene(string value) => CurrentSceneName + value;
+
+    private void OnStartGame() => SendSceneStateData(StateEvents.Started, StatePrefs.StartedCount);
+
+    private void OnLoseLevel()
+    {
+        isFailedScene = true;
+        SendSceneStateData(StateEvents.Failed, StatePrefs.FailedCount);
+    }
+
+    private void OnWinLevel()
+    {
+        isPassedScene = true;
+        if (IsScenePassedByFirstAttempt()) SendScenePassedByFirstAttempt();
+        SendSceneStateData(StateEvents.Passed, StatePrefs.PassedCount);
+    }
+
+    private void OnLoadNextScene() => SendNextClicked();
+
+    private void OnRestartScene()
+    {
+        if (isFailedScene) SendRestartClickedAfterFailed();
+        if (isPassedScene) SendRestartClickedAfterPassed();
+    }
+
+    private void SendSceneStateData(string stateName, string countName)
+    {
+        var n = Increment(CurrentScene(countName));
+        Engine.Analytics.DesignEvent(CurrentScene(stateName));
+        SetStatePassedInThisScene(stateName);
+        LogSent(CurrentScene(stateName), n);
+    }
+
+    private void SetStatePassedInThisScene(string stateName) => Settings.Set(CurrentScene(stateName) + StatePrefs.PassedAtLeastOnce, 1);
+
+    private bool IsStatePassedInThisScene(string stateName) => Settings.Get(CurrentScene(stateName) + StatePrefs.PassedAtLeastOnce) == 1;
+
+    private bool IsScenePassedByFirstAttempt() => !IsStatePassedInThisScene(StateEvents.Failed) && !IsStatePassedInThisScene(StateEvents.Passed);
+
+    private void SendScenePassedByFirstAttempt()
+    {
+        var id = CurrentScene(StatePrefs.PassedByFirstAttempt);
+        Engine.Analytics.DesignEvent(id);
+        Log.Info("<color=blue>Send event " + id + "</color>");
+    }
+
+    private void SendNextClicked() => SendButton(ButtonEvents.NextClicked, ButtonPrefs.NextClickedCount);
+
+    private void SendRestartClickedAfterFailed() => SendButton(ButtonEvents.RestartClickedAfterFailed, ButtonPrefs.RestartClickedAfterFailedCount);
+
+    private void SendRestartClickedAfterPassed() => SendButton(ButtonEvents.RestartClickedAfterPassed, ButtonPrefs.RestartClickedAfterPassedCount);
+
+    private void SendButton(string id, string counterKey)
+    {
+        var n = Increment(counterKey);
+        Engine.Analytics.DesignEvent(id);
+        LogSent(id, n);
+    }
+
+    private int Increment(string key)
+    {
+        var n = Settings.Get(key) + 1;
+        Settings.Set(key, n);
+        return n;
+    }
+
+    private static void LogSent(string id, int n) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=blue>Send event {0} with count == {1}</color>", id, n));
+}
