@@ -1,0 +1,147 @@
+using Gobble.Engine;
+
+namespace Gobble.Game.Tests.Flow;
+
+public class LevelManagerTests : IDisposable
+{
+    private readonly TempDirectory dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    private GameTestHost Build(int levels, ScenesLoadType mode)
+    {
+        var scenes = new List<Action<Scene>> { scene => scene.CreateEntity("Preloader").AddComponent<Preloader>() };
+        for (var i = 1; i <= levels; i++)
+        {
+            scenes.Add(scene =>
+            {
+                Stage.Hub(scene);
+                var manager = scene.CreateEntity("Levels").AddComponent<LevelManager>();
+                Stage.SetField(manager, "scenesLoadType", mode);
+            });
+        }
+        return new GameTestHost(dir.Path, [.. scenes]);
+    }
+
+    private static void Next(GameTestHost game)
+    {
+        Singleton<Observer>.Instance!.OnLoadNextScene!.Invoke();
+        game.Frames(2);
+    }
+
+    private static List<string> Publisher(GameTestHost game) =>
+        game.Engine.Events.Recorded.Select(e => $"{e.Kind} {e.Payload}").ToList();
+
+    [Fact]
+    public void FreshInstallPlaysInBuildOrderThenWrapsIntoRandomOrderWithoutRepeats()
+    {
+        using var game = Build(5, ScenesLoadType.RandomAfterLinear);
+        game.Frames(2);
+        Assert.Equal(1, game.Scene.BuildIndex);
+        var visited = new List<int> { 1 };
+        for (var i = 0; i < 4; i++)
+        {
+            Next(game);
+            visited.Add(game.Scene.BuildIndex);
+        }
+        Assert.Equal([1, 2, 3, 4, 5], visited);
+        Assert.False(game.Engine.Settings.Has(GameConstants.PrefsIsLevelCirclePassed));
+
+        Next(game);
+        Assert.Equal(1, game.Engine.Settings.Get(GameConstants.PrefsIsLevelCirclePassed));
+        var previous = 5;
+        for (var i = 0; i < 30; i++)
+        {
+            Assert.NotEqual(previous, game.Scene.BuildIndex);
+            Assert.InRange(game.Scene.BuildIndex, 1, 5);
+            Assert.Equal(game.Scene.BuildIndex, game.Engine.Settings.Get(GameConstants.PrefsCurrentScene));
+            previous = game.Scene.BuildIndex;
+            Next(game);
+        }
+        var events = Publisher(game);
+        Assert.StartsWith("gameStarted", events[0]);
+        Assert.Contains("\"1\"", events[0]);
+        Assert.StartsWith("gameFinished", events[1]);
+        Assert.Contains("<color=red> Saved current scene prefs as currentSceneIndex==2 </color>", game.Info);
+    }
+
+    [Fact]
+    public void LinearModeWrapsToTheFirstLevelAndStaysLinear()
+    {
+        using var game = Build(3, ScenesLoadType.Linear);
+        game.Frames(2);
+        var visited = new List<int>();
+        for (var i = 0; i < 6; i++)
+        {
+            visited.Add(game.Scene.BuildIndex);
+            Next(game);
+        }
+        Assert.Equal([1, 2, 3, 1, 2, 3], visited);
+    }
+
+    [Theory]
+    [InlineData(ScenesLoadType.Random)]
+    [InlineData(ScenesLoadType.RandomAfterLinear)]
+    public void WithOneLevelTheRandomModesReplayItWithoutDrawing(ScenesLoadType mode)
+    {
+        using var game = Build(1, mode);
+        game.Frames(2);
+        Next(game);
+        Next(game);
+        Assert.Equal(1, game.Scene.BuildIndex);
+    }
+
+    [Fact]
+    public void StoredLevelIsOpenedFromTheFirstLevelScene_BothScenesReportTheStart()
+    {
+        using var game = Build(5, ScenesLoadType.Linear);
+        game.Engine.Settings.Set(GameConstants.PrefsCurrentScene, 4);
+        game.Frames(4);
+        Assert.Equal(4, game.Scene.BuildIndex);
+        Assert.Equal(2, Publisher(game).Count(e => e.StartsWith("gameStarted", StringComparison.Ordinal) && e.Contains("\"4\"", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void StoredLevelOutsideTheBuildFallsBackToTheFirstLevelWithAWarning(int stored)
+    {
+        using var game = Build(3, ScenesLoadType.Linear);
+        game.Engine.Settings.Set(GameConstants.PrefsCurrentScene, stored);
+        game.Frames(4);
+        Assert.Equal(1, game.Scene.BuildIndex);
+        Assert.Contains(game.Logs.Messages(LogLevel.Warning), m => m.Contains($"currentLevel {stored} names no level scene", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RestartReloadsTheSameLevelAndLeavesSettingsAlone()
+    {
+        using var game = Build(3, ScenesLoadType.Linear);
+        game.Frames(2);
+        Next(game);
+        var settings = game.Engine.Settings.Values.ToDictionary();
+        var eventsBefore = Publisher(game).Count;
+        var oldHub = Singleton<Observer>.Instance;
+        oldHub!.OnRestartScene!.Invoke();
+        game.Frames(2);
+        Assert.Equal(2, game.Scene.BuildIndex);
+        Assert.True(oldHub.IsMissing());
+        Assert.Equal(settings, game.Engine.Settings.Values.ToDictionary());
+        Assert.DoesNotContain(Publisher(game).Skip(eventsBefore), e => e.StartsWith("gameFinished", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void CleanPrefsForgetsTheLevel_SetCurrentSceneStoresTheEditorValue()
+    {
+        using var game = Build(3, ScenesLoadType.RandomAfterLinear);
+        game.Frames(2);
+        Next(game);
+        var manager = game.Scene.FindFirst<LevelManager>()!;
+        manager.CleanPrefs();
+        Assert.False(game.Engine.Settings.Has(GameConstants.PrefsCurrentScene));
+        manager.EditorSceneIndex = 3;
+        manager.SetCurrentScene();
+        Assert.Equal(3, game.Engine.Settings.Get(GameConstants.PrefsCurrentScene));
+    }
+}
