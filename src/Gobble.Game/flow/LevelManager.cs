@@ -15,11 +15,15 @@ public class LevelManager : Component
     [Authored] private int currentSceneIndex;
     private int maxLevelCount;
 
+    // Demonstration scenes follow the levels in the build; this keeps the level order within the levels.
+    // 0 means the levels run to the end of the build.
+    [Authored] private int lastSceneLevelIndex;
+
     public int CurrentSceneIndex => currentSceneIndex;
 
     protected override void OnEnabled()
     {
-        maxLevelCount = Scenes.Count;
+        maxLevelCount = lastSceneLevelIndex > 0 ? Math.Min(lastSceneLevelIndex + 1, Scenes.Count) : Scenes.Count;
         if (Singleton<Observer>.Instance is not { } hub) return;
         hub.OnLoadNextScene += LoadNextScene;
         hub.OnRestartScene += RestartScene;
@@ -30,10 +34,10 @@ public class LevelManager : Component
         currentSceneIndex = Settings.Has(GameConstants.PrefsCurrentScene)
             ? Settings.Get(GameConstants.PrefsCurrentScene)
             : firstSceneLevelIndex;
-        if (currentSceneIndex < firstSceneLevelIndex || currentSceneIndex >= Scenes.Count)
+        if (currentSceneIndex < firstSceneLevelIndex || currentSceneIndex >= maxLevelCount)
         {
             // A stored level from a build with more levels, or a hand-edited file, would load nothing.
-            Log.Warning($"Stored {GameConstants.PrefsCurrentScene} {currentSceneIndex} names no level scene of the build (levels {firstSceneLevelIndex} to {Scenes.Count - 1}); starting level {firstSceneLevelIndex} instead.");
+            Log.Warning($"Stored {GameConstants.PrefsCurrentScene} {currentSceneIndex} names no level scene of the build (levels {firstSceneLevelIndex} to {maxLevelCount - 1}); starting level {firstSceneLevelIndex} instead.");
             currentSceneIndex = firstSceneLevelIndex;
         }
         if (Scenes.Active.BuildIndex != currentSceneIndex) Scenes.Load(currentSceneIndex);

@@ -8,7 +8,7 @@ public class LevelManagerTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private GameTestHost Build(int levels, ScenesLoadType mode)
+    private GameTestHost Build(int levels, ScenesLoadType mode, int lastLevel = 0, int extraScenes = 0)
     {
         var scenes = new List<Action<Scene>> { scene => scene.CreateEntity("Preloader").AddComponent<Preloader>() };
         for (var i = 1; i <= levels; i++)
@@ -18,8 +18,10 @@ public class LevelManagerTests : IDisposable
                 Stage.Hub(scene);
                 var manager = scene.CreateEntity("Levels").AddComponent<LevelManager>();
                 Stage.SetField(manager, "scenesLoadType", mode);
+                Stage.SetField(manager, "lastSceneLevelIndex", lastLevel);
             });
         }
+        for (var i = 0; i < extraScenes; i++) scenes.Add(scene => scene.CreateEntity("Demo"));
         return new GameTestHost(dir.Path, [.. scenes]);
     }
 
@@ -77,6 +79,22 @@ public class LevelManagerTests : IDisposable
             Next(game);
         }
         Assert.Equal([1, 2, 3, 1, 2, 3], visited);
+    }
+
+    [Fact]
+    public void ScenesAfterTheLastLevelAreNeverPartOfTheLevelOrder()
+    {
+        using var game = Build(3, ScenesLoadType.RandomAfterLinear, lastLevel: 3, extraScenes: 2);
+        game.Frames(2);
+        for (var i = 0; i < 20; i++)
+        {
+            Next(game);
+            Assert.InRange(game.Scene.BuildIndex, 1, 3);
+        }
+        game.Engine.Settings.Set(GameConstants.PrefsCurrentScene, 4);
+        Singleton<Observer>.Instance!.OnRestartScene!.Invoke();
+        game.Frames(4);
+        Assert.Equal(1, game.Scene.BuildIndex);
     }
 
     [Theory]
