@@ -1,0 +1,49 @@
+using System.Numerics;
+using Gobble.Engine;
+using Gobble.Engine.Physics;
+
+namespace Gobble.Bench;
+
+/// <summary>Walks at 3 m/s in a direction redrawn every 2 s and senses like a bot: four ground rays and three overlaps per step.</summary>
+public sealed class BenchWalker : Component
+{
+    private static readonly Vector3[] RayOffsets = [new(0, 0, 0), new(0.3f, 0, 0), new(-0.3f, 0, 0), new(0, 0, 0.3f)];
+    private static readonly float[] Ranges = [4f, 5.5f, 15f];
+
+    public float halfSide;
+    public int seed;
+
+    private readonly List<Collider> found = [];
+    private PhysicsBody body = null!;
+    private Random random = null!;
+    private Vector3 direction;
+    private float redrawAt;
+
+    public int Seen { get; private set; }
+
+    protected override void OnCreated()
+    {
+        body = GetComponent<PhysicsBody>()!;
+        random = new Random(seed);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var position = Transform.Position;
+        if (Time.GameClock >= redrawAt)
+        {
+            var angle = (float)(random.NextDouble() * Math.Tau);
+            direction = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle));
+            redrawAt = (float)Time.GameClock + 2f;
+        }
+        // Turn back toward the middle before walking off the ground.
+        if (MathF.Abs(position.X) > halfSide - 2f || MathF.Abs(position.Z) > halfSide - 2f)
+            direction = VectorMath.SafeNormalize(new Vector3(-position.X, 0, -position.Z));
+        var v = direction * 3f;
+        body.Velocity = new Vector3(v.X, body.Velocity.Y, v.Z);
+
+        foreach (var offset in RayOffsets)
+            if (Physics.Raycast(position + offset, -Vector3.UnitY, 10f, 1 << 9, out _)) Seen++;
+        foreach (var range in Ranges) Seen += Physics.OverlapSphere(position, range, found);
+    }
+}
