@@ -17,7 +17,7 @@ public class RoundTests
         public bool StarShown(int i) => Stars[i].Transform.GetChild(1).Entity.ActiveSelf && Stars[i].GetBool("active");
     }
 
-    private static Level Build(float finishZ = 20)
+    private static Level Build(float finishZ = 20, float? loseAreaZ = null, float? bridgeZ = null)
     {
         Entity? prompt = null, win = null, lose = null, next = null;
         WinPanel? panel = null;
@@ -30,7 +30,10 @@ public class RoundTests
                 scene.CreateEntity("Input").AddComponent<InputManager>();
                 Stage.Ground(scene, new Vector3(0, 0, 50), new Vector3(20, 1, 120));
                 Stage.Trigger(scene, "Finish", "Untagged", new Vector3(0, 1, finishZ), new Vector3(20, 4, 1)).AddComponent<Finish>();
+                if (loseAreaZ is { } lz) Stage.Trigger(scene, "Spikes", GameConstants.TagLose, new Vector3(0, 1, lz), new Vector3(20, 2, 1));
+                if (bridgeZ is { } bz) Stage.Slab(scene, "Glass", "Glass", new Vector3(0, 0, bz), new Vector3(20, 1.2f, 80)).Transform.Position += new Vector3(0, 0.2f, 0);
                 player = Stage.Player(scene, new Vector3(0, 1, 0)).GetComponent<PlayerMove>();
+                for (var z = 3; z < 12; z += 2) Stage.FoodItem(scene, new Vector3(0, 1, z));
                 prompt = scene.CreateEntity("StartPrompt");
                 prompt.AddComponent<StartButton>();
 
@@ -88,6 +91,26 @@ public class RoundTests
         Assert.Equal(1.2, shownAt[2]!.Value - shownAt[0]!.Value, 2);
         Assert.Equal(["OnStartGame", "OnWinLevel"], game.Info);
         Assert.True(level.Player.IsFinished);
+    }
+
+    [Theory]
+    [InlineData("lose area")]
+    [InlineData("glass bridge")]
+    public void RunningIntoALoseAreaOrAcrossGlassLosesTheRound(string hazard)
+    {
+        var level = hazard == "lose area" ? Build(finishZ: 60, loseAreaZ: 15) : Build(finishZ: 100, bridgeZ: 55);
+        using var game = level.Game;
+        var eater = level.Player.GetComponent<FoodEater>()!;
+        game.Press();
+        game.Seconds(1);
+        Assert.True(eater.Food > 400, "the food on the way was eaten");
+        game.Seconds(hazard == "lose area" ? 1.5 : 8);
+
+        Assert.True(level.Panel.Entity.ActiveSelf);
+        Assert.Equal(1, level.Panel.Rating);
+        Assert.True(level.LoseBanner.ActiveSelf);
+        Assert.Equal(["OnStartGame", "OnLoseLevel"], game.Info);
+        Assert.True(level.Player.Transform.Position.Z < 60);
     }
 
     [Fact]
