@@ -1,0 +1,5 @@
+namespace Gobble.Game;
+
+public sealed class HealthExampleTreeProgressBar : SceneLineProgressBar<HealthExampleTreeProgressBar>
+{
+}

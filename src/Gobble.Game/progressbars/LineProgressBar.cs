@@ -1,0 +1,161 @@
+using System.Collections;
+using Gobble.Engine;
+using Gobble.Engine.UI;
+
+namespace Gobble.Game;
+
+/// <summary>
+/// The value logic, display and finish rule shared by the entity and the scene line bars: a horizontally
+/// filled image, applied at once or glided to. The two bars differ only in how they are reached, what their
+/// messages name and whom they tell when they finish.
+/// </summary>
+/// <remarks>
+/// A new glide of a kind replaces the one of that kind still running, so the value (or the fill) always
+/// heads for the latest target. The display glide aims at the visual progress clamped into [0, 1], the
+/// range the image can show, so it always ends.
+/// </remarks>
+public abstract class LineProgressBar : Component, IProgressBar
+{
+    [Authored, Tooltip("Image that will be visualize progress.")]
+    private Image? progressBarImage;
+
+    [Authored, Tooltip("Represents visual behaviour of progress.")]
+    private VisualBehaviour visualBehaviour = VisualBehaviour.SameAsActual;
+
+    [Authored, Tooltip("Represents place where will be placed MinValue.Simple horizontal SceneLineProgressBar with Reverted fill direction and increasing progresswill be filled from right corner of ProgressBarImage rect to its left corner.")]
+    private FillDirection fillDirection = FillDirection.Original;
+
+    [Authored, Tooltip("Represents how and how long will be smoothed progress in this progress bar.")]
+    private SmoothType smoothType = SmoothType.None;
+
+    [Authored]
+    private float smoothDuration;
+
+    private readonly WaitForNextPhysicsStep waitForFixedFrame = new();
+    private Routine? valueGlide;
+    private Routine? visualGlide;
+
+    public float MinValue { get; private set; }
+    public float MaxValue { get; private set; }
+    public float CurrentValue { get; private set; }
+    public bool Finished { get; private set; }
+    public bool Decrease { get; private set; }
+
+    public VisualBehaviour VisualBehaviour => visualBehaviour;
+    public FillDirection FillDirection => fillDirection;
+    public SmoothType SmoothType => smoothType;
+    public float SmoothDuration => smoothDuration;
+
+    /// <summary>What the initialization message says was initialized: "on GameObject Hp" or the bar class.</summary>
+    private protected abstract string InitializedSubject { get; }
+
+    /// <summary>Where the finish message says the finish happened: "on GameObject Hp" or "in" the bar class.</summary>
+    private protected abstract string FinishSubject { get; }
+
+    /// <summary>Tells the bar's listeners; runs before <see cref="Finished"/> is set.</summary>
+    private protected abstract void NotifyFinished();
+
+    public float CurrentProgress() => (CurrentValue - MinValue) / (MaxValue - MinValue);
+
+    /// <summary>The fill fraction to show. The inverted form subtracts the minimum from the mirrored value, as designed.</summary>
+    public float CurrentVisualProgress() => visualBehaviour switch
+    {
+        VisualBehaviour.InvertedRelativeToActual => (MaxValue - CurrentValue - MinValue) / (MaxValue - MinValue),
+        _ => (CurrentValue - MinValue) / (MaxValue - MinValue),
+    };
+
+    public void InitializeVisual()
+    {
+        if (progressBarImage is null) return;
+        progressBarImage.type = ImageType.Filled;
+        progressBarImage.fillMethod = FillMethod.Horizontal;
+        progressBarImage.fillOrigin = fillDirection == FillDirection.Reverted ? Image.OriginRight : Image.OriginLeft;
+    }
+
+    public void UpdateVisual()
+    {
+        if (progressBarImage is not null) progressBarImage.FillAmount = CurrentVisualProgress();
+    }
+
+    public void CheckProgress()
+    {
+        if (Finished) return;
+        if (MinValue > MaxValue)
+            Log.Error($"Progress bar {FinishSubject} has an inverted range: MinValue {ProgressBarText.Number(MinValue)} is greater than MaxValue {ProgressBarText.Number(MaxValue)}.");
+        var progress = (CurrentValue - MinValue) / (MaxValue - MinValue);
+        string suffix;
+        if (Decrease)
+        {
+            if (!(progress <= 0f)) return;
+            suffix = " with CurrentProgress() == 0";
+        }
+        else
+        {
+            if (!(progress >= 1f)) return;
+            suffix = " with CurrentProgress() == 1";
+        }
+        Log.Info($"Finish was triggered {FinishSubject}{suffix}");
+        NotifyFinished();
+        Finished = true;
+    }
+
+    private protected void InitializeValues(float minValue, float maxValue, float currentValue)
+    {
+        Finished = false;
+        MinValue = minValue;
+        MaxValue = maxValue;
+        CurrentValue = currentValue;
+        if ((currentValue - minValue) / (maxValue - minValue) >= 1f) Decrease = true;
+        InitializeVisual();
+        Log.Info($"Initialized {InitializedSubject} with Values (click for full details)" +
+            ProgressBarText.Details(MinValue, MaxValue, CurrentValue, Decrease, visualBehaviour, fillDirection));
+        UpdateVisual();
+    }
+
+    private protected void ApplyValue(float currentValue)
+    {
+        switch (smoothType)
+        {
+            case SmoothType.None:
+                CurrentValue = currentValue;
+                CheckProgress();
+                UpdateVisual();
+                break;
+            case SmoothType.VisuallyOnly:
+                CurrentValue = currentValue;
+                CheckProgress();
+                StopRoutine(visualGlide);
+                visualGlide = StartRoutine(SmoothUpdateUI());
+                break;
+            case SmoothType.ActuallyAndVisually:
+                StopRoutine(valueGlide);
+                valueGlide = StartRoutine(SmoothUpdateCurrentProgress(currentValue));
+                break;
+        }
+    }
+
+    private IEnumerator SmoothUpdateCurrentProgress(float currentValue)
+    {
+        var startTime = Time.GameClock;
+        while (CurrentValue != currentValue)
+        {
+            CurrentValue = ProgressBarText.Glide(CurrentValue, currentValue, ProgressBarText.GlideBound(Time.GameClock - startTime, smoothDuration));
+            CheckProgress();
+            UpdateVisual();
+            yield return waitForFixedFrame;
+        }
+    }
+
+    private IEnumerator SmoothUpdateUI()
+    {
+        if (progressBarImage is null) yield break;
+        var startTime = Time.GameClock;
+        while (true)
+        {
+            var target = Math.Clamp(CurrentVisualProgress(), 0f, 1f);
+            if (float.IsNaN(target) || progressBarImage.FillAmount == target) yield break;
+            progressBarImage.FillAmount = ProgressBarText.Glide(progressBarImage.FillAmount, target, ProgressBarText.GlideBound(Time.GameClock - startTime, smoothDuration));
+            yield return waitForFixedFrame;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Gobble.Engine;
+using Gobble.Engine.UI;
+
+namespace Gobble.Game;
+
+/// <summary>A button that switches to another scene of the build, to move between the demos and back to the game.</summary>
+public class NextExample : Component
+{
+    [Authored] private int sceneIndex;
+
+    protected override void OnFirstFrame()
+    {
+        if (GetComponent<Button>() is not { } button)
+        {
+            Log.Warning($"NextExample on '{Entity.Path}' has no button to click.");
+            return;
+        }
+        button.onClick.Add(LoadScene);
+    }
+
+    private void LoadScene() => Scenes.Load(sceneIndex);
+}

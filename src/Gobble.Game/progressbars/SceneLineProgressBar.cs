@@ -1,0 +1,51 @@
+using Gobble.Engine;
+
+namespace Gobble.Game;
+
+/// <summary>
+/// A line bar driven through the static channels of its class <typeparamref name="T"/> (declared as
+/// <c>class X : SceneLineProgressBar&lt;X&gt;</c>, so each concrete class has channels of its own). It follows
+/// them exactly while enabled and reports its finish on the class's <see cref="OnProgressFinished"/>.
+/// </summary>
+public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBar<T>
+    where T : class
+{
+    public static readonly ProgressChannel<InitialData<T>> InitializeProgress = new();
+    public static readonly ProgressChannel<UpdateData<T>> UpdateProgress = new();
+    public static readonly ProgressChannel<OnFinishProgress<T>> OnProgressFinished = new();
+
+    static SceneLineProgressBar() => ClassState.Register(() =>
+    {
+        InitializeProgress.Reset();
+        UpdateProgress.Reset();
+        OnProgressFinished.Reset();
+    });
+
+    public OnFinishProgress<T> FinishProgress { get; private set; }
+
+    private protected override string InitializedSubject => typeof(T).Name;
+
+    private protected override string FinishSubject => $"in {typeof(T).Name}";
+
+    protected override void OnEnabled()
+    {
+        InitializeProgress.Add(Initialize);
+        UpdateProgress.Add(UpdateCurrentProgress);
+    }
+
+    protected override void OnDisabled()
+    {
+        InitializeProgress.Remove(Initialize);
+        UpdateProgress.Remove(UpdateCurrentProgress);
+    }
+
+    public void Initialize(InitialData<T> initializationData)
+    {
+        FinishProgress = default;
+        InitializeValues(initializationData.MinValue, initializationData.MaxValue, initializationData.CurrentValue);
+    }
+
+    public void UpdateCurrentProgress(UpdateData<T> progressData) => ApplyValue(progressData.CurrentValue);
+
+    private protected override void NotifyFinished() => OnProgressFinished.Invoke(FinishProgress);
+}

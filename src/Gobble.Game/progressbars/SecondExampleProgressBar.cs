@@ -1,0 +1,5 @@
+namespace Gobble.Game;
+
+public sealed class SecondExampleProgressBar : SceneLineProgressBar<SecondExampleProgressBar>
+{
+}

@@ -1,0 +1,5 @@
+namespace Gobble.Game;
+
+public sealed class StageExampleTreeProgressBar : SceneStageProgressBar<StageExampleTreeProgressBar>
+{
+}
