@@ -1,26 +1,54 @@
-using System.Numerics;
+using Gobble.Desktop.Platform;
+using Gobble.Desktop.Session;
+using Gobble.Desktop.Window;
 using Gobble.Engine;
 using Gobble.Game;
 
 namespace Gobble.Desktop;
 
-/// <summary>Until the window exists, the app runs the content build headless and reports what it did.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var root = ContentLibrary.FindRoot();
-        var check = Array.IndexOf(args, "--check-content");
-        if (check >= 0) return CheckContent(check + 1 < args.Length && !args[check + 1].StartsWith("--", StringComparison.Ordinal) ? Path.GetFullPath(args[check + 1]) : root);
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"{error}\n\n{LaunchOptions.Usage}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
 
-        IReadOnlyList<ISceneSource> build = root is null
-            ? [new CodeScene("Preloader", scene => scene.CreateEntity("Spinner").AddComponent<Spinner>())]
-            : new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
-        using var host = new GameHost(new GameHostOptions { Build = build, DataDirectory = DataDirectory.Resolve(), LogToConsole = true, LogToFile = true });
-        host.Start();
-        host.RunSeconds(2, 1f / 60f);
-        Console.WriteLine($"headless: {host.Engine.Time.FrameCount} frames, {host.Engine.Time.PhysicsStepCount} physics steps, scene '{host.ActiveScene.Name}' with {host.ActiveScene.AllEntities().Count()} entities");
-        return 0;
+        var root = options.ContentRoot ?? ContentLibrary.FindRoot();
+        if (options.CheckContent) return CheckContent(root);
+        if (root is null)
+        {
+            Console.Error.WriteLine("no content folder with build.json found above the working directory or the executable");
+            return 2;
+        }
+
+        IReadOnlyList<ISceneSource> build;
+        try
+        {
+            build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine($"content could not be loaded: {ex.Message}");
+            return 1;
+        }
+
+        IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen) : RaylibPlatform.Open(root, out error);
+        if (platform is null)
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        using (platform)
+            return new GameSession(options, build, platform).Run(Console.Out, Console.Error);
     }
 
     private static int CheckContent(string? root)
@@ -34,10 +62,5 @@ public static class Program
         foreach (var fault in faults) Console.Error.WriteLine(fault);
         Console.WriteLine(faults.Count == 0 ? $"content check: {root} is clean" : $"content check: {faults.Count} fault(s) in {root}");
         return faults.Count == 0 ? 0 : 1;
-    }
-
-    private sealed class Spinner : Component
-    {
-        protected override void OnFrame() => Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 45f * VectorMath.Deg2Rad * Time.DeltaTime);
     }
 }

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Gobble.Engine;
+
+namespace Gobble.Desktop.Platform;
+
+/// <summary>The loop without a window: fixed frame time, a resting pointer, a phone-sized screen, nothing drawn.</summary>
+public sealed class HeadlessPlatform(Vector2 screenSize, float frameTime = 1f / 60f) : IPlatform
+{
+    public bool CloseRequested => false;
+
+    public bool CanDraw => false;
+
+    public float NextFrameTime() => frameTime;
+
+    public DeviceState ReadDevices() => new(false, screenSize / 2f, DeviceState.NoKeys, screenSize, 0f);
+
+    public void Present(GameEngine engine, string? screenshotPath = null)
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

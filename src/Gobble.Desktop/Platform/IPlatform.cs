@@ -1,0 +1,32 @@
+using System.Numerics;
+using Gobble.Engine;
+
+namespace Gobble.Desktop.Platform;
+
+/// <summary>
+/// What the game loop needs from a window: frame time, this frame's devices, drawing and a screenshot.
+/// The headless platform answers the same questions without a window, so both run one loop.
+/// </summary>
+public interface IPlatform : IDisposable
+{
+    /// <summary>True once the user asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Whether <see cref="Present"/> draws anything, so a screenshot can be taken.</summary>
+    bool CanDraw { get; }
+
+    /// <summary>Seconds since the previous call (the engine caps long frames itself).</summary>
+    float NextFrameTime();
+
+    /// <summary>Reads the devices for the next frame.</summary>
+    DeviceState ReadDevices();
+
+    /// <summary>Draws the engine's active scene and UI; saves a PNG of the frame to <paramref name="screenshotPath"/> when given.</summary>
+    void Present(GameEngine engine, string? screenshotPath = null);
+}
+
+/// <summary>One frame of device state: the primary pointer (pixels, bottom-left origin, y up), keys held, the screen.</summary>
+public sealed record DeviceState(bool PointerDown, Vector2 PointerPosition, IReadOnlySet<Key> KeysHeld, Vector2 ScreenSize, float Dpi)
+{
+    public static readonly IReadOnlySet<Key> NoKeys = new HashSet<Key>();
+}

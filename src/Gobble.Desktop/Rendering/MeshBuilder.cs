@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gobble.Desktop.Rendering;
+
+/// <summary>Builds meshes raylib has no generator for (capsules of a given height, tori of a given ring) and uploads them.</summary>
+internal sealed class MeshBuilder
+{
+    private readonly List<Vector3> positions = [];
+    private readonly List<Vector3> normals = [];
+    private readonly List<Vector2> uvs = [];
+    private readonly List<ushort> indices = [];
+
+    /// <summary>A capsule standing on y, centred at the origin: <paramref name="diameter"/> wide, <paramref name="height"/> tall overall.</summary>
+    public static Mesh Capsule(float diameter, float height, int sides = 20, int rings = 8)
+    {
+        var b = new MeshBuilder();
+        var r = diameter / 2f;
+        var half = MathF.Max(height / 2f - r, 0f);
+        // Two hemispheres, each with its own equator ring, so the straight middle is a plain band between them.
+        var rows = new List<(float Lat, float Shift)>();
+        for (var j = 0; j <= rings; j++) rows.Add((-MathF.PI / 2f + MathF.PI / 2f * j / rings, -half));
+        for (var j = 0; j <= rings; j++) rows.Add((MathF.PI / 2f * j / rings, half));
+        for (var j = 0; j < rows.Count; j++)
+        {
+            var (lat, shift) = rows[j];
+            for (var i = 0; i <= sides; i++)
+            {
+                var lon = MathF.Tau * i / sides;
+                var n = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
+                b.Vertex(n * r + new Vector3(0f, shift, 0f), n, new Vector2((float)i / sides, (float)j / (rows.Count - 1)));
+            }
+        }
+        b.Grid(rows.Count, sides + 1);
+        return b.Upload();
+    }
+
+    /// <summary>A ring in the x–z plane: outer size <paramref name="outerX"/> by <paramref name="outerZ"/>, tube <paramref name="thickness"/> thick.</summary>
+    public static Mesh Torus(float outerX, float thickness, float outerZ, int segments = 32, int sides = 12)
+    {
+        var b = new MeshBuilder();
+        var tube = thickness / 2f;
+        var rx = MathF.Max(outerX / 2f - tube, 0f);
+        var rz = MathF.Max(outerZ / 2f - tube, 0f);
+        for (var j = 0; j <= segments; j++)
+        {
+            var u = MathF.Tau * j / segments;
+            var centre = new Vector3(MathF.Sin(u) * rx, 0f, MathF.Cos(u) * rz);
+            var outward = Vector3.Normalize(new Vector3(MathF.Sin(u), 0f, MathF.Cos(u)));
+            for (var i = 0; i <= sides; i++)
+            {
+                var v = MathF.Tau * i / sides;
+                var n = outward * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
+                b.Vertex(centre + n * tube, n, new Vector2((float)j / segments, (float)i / sides));
+            }
+        }
+        b.Grid(segments + 1, sides + 1);
+        return b.Upload();
+    }
+
+    private void Vertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        positions.Add(position);
+        normals.Add(normal);
+        uvs.Add(uv);
+    }
+
+    private void Grid(int rows, int columns)
+    {
+        for (var j = 0; j < rows - 1; j++)
+            for (var i = 0; i < columns - 1; i++)
+            {
+                var a = (ushort)(j * columns + i);
+                var b = (ushort)(a + columns);
+                indices.AddRange([a, b, (ushort)(a + 1), (ushort)(a + 1), b, (ushort)(b + 1)]);
+            }
+    }
+
+    private unsafe Mesh Upload()
+    {
+        var mesh = new Mesh(positions.Count, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            mesh.Vertices[i * 3] = positions[i].X;
+            mesh.Vertices[i * 3 + 1] = positions[i].Y;
+            mesh.Vertices[i * 3 + 2] = positions[i].Z;
+            mesh.Normals[i * 3] = normals[i].X;
+            mesh.Normals[i * 3 + 1] = normals[i].Y;
+            mesh.Normals[i * 3 + 2] = normals[i].Z;
+            mesh.TexCoords[i * 2] = uvs[i].X;
+            mesh.TexCoords[i * 2 + 1] = uvs[i].Y;
+        }
+        for (var i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

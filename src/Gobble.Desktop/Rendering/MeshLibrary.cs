@@ -1,0 +1,66 @@
+using System.Numerics;
+using Gobble.Engine.Rendering;
+using Raylib_cs;
+
+namespace Gobble.Desktop.Rendering;
+
+/// <summary>
+/// One uploaded mesh per primitive, scaled per instance; capsules and tori keep their proportions only when
+/// built for their size, so those are built once per size.
+/// </summary>
+internal sealed class MeshLibrary : IDisposable
+{
+    private readonly Dictionary<PrimitiveKind, Mesh> unit = [];
+    private readonly Dictionary<(PrimitiveKind, Vector3), (Mesh Mesh, int Id)> sized = [];
+    private readonly Mesh shadowPlane;
+
+    public MeshLibrary()
+    {
+        unit[PrimitiveKind.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
+        unit[PrimitiveKind.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 20);
+        unit[PrimitiveKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        unit[PrimitiveKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        shadowPlane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+    }
+
+    public Mesh ShadowPlane => shadowPlane;
+
+    /// <summary>The mesh for <paramref name="renderer"/>, an id to group its instances by, and the local matrix that sizes it.</summary>
+    public (Mesh Mesh, int Id, Matrix4x4 Local) For(MeshRenderer renderer)
+    {
+        var size = renderer.size;
+        switch (renderer.primitive)
+        {
+            case PrimitiveKind.Capsule:
+            case PrimitiveKind.Torus:
+                var key = (renderer.primitive, Quantise(size));
+                if (!sized.TryGetValue(key, out var entry))
+                {
+                    var mesh = renderer.primitive == PrimitiveKind.Capsule
+                        ? MeshBuilder.Capsule(MathF.Max(key.Item2.X, 0.01f), MathF.Max(key.Item2.Y, 0.01f))
+                        : MeshBuilder.Torus(key.Item2.X, MathF.Max(key.Item2.Y, 0.01f), key.Item2.Z);
+                    entry = (mesh, 100 + sized.Count);
+                    sized[key] = entry;
+                }
+                // A capsule deeper than wide is squashed from the round one.
+                var depth = renderer.primitive == PrimitiveKind.Capsule && key.Item2.X > 0f ? key.Item2.Z / key.Item2.X : 1f;
+                return (entry.Mesh, entry.Id, Matrix4x4.CreateScale(1f, 1f, depth));
+            case PrimitiveKind.Cylinder:
+                // Raylib's cylinder stands on its base; ours is centred.
+                return (unit[PrimitiveKind.Cylinder], (int)PrimitiveKind.Cylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size));
+            case PrimitiveKind.Plane:
+                return (unit[PrimitiveKind.Plane], (int)PrimitiveKind.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z));
+            default:
+                return (unit[renderer.primitive], (int)renderer.primitive, Matrix4x4.CreateScale(size));
+        }
+    }
+
+    private static Vector3 Quantise(Vector3 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2), MathF.Round(v.Z, 2));
+
+    public void Dispose()
+    {
+        foreach (var mesh in unit.Values) Raylib.UnloadMesh(mesh);
+        foreach (var (mesh, _) in sized.Values) Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(shadowPlane);
+    }
+}

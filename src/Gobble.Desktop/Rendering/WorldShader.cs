@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gobble.Desktop.Rendering;
+
+/// <summary>How a surface is shaded beyond its colour: plain, solid track, glass over a gap, danger, or a blob shadow.</summary>
+internal enum SurfaceStyle
+{
+    Plain = 0,
+    Track = 1,
+    Glass = 2,
+    Danger = 3,
+    Shadow = 4,
+}
+
+/// <summary>
+/// The one shader the world is drawn with, instanced: a directional sun, hemisphere ambient, a soft rim,
+/// glossy highlights, distance fog into the sky colour, and per-style surface patterns.
+/// </summary>
+internal sealed class WorldShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec3 fragLocal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = mat3(transpose(inverse(instanceTransform))) * vertexNormal;
+            fragUv = vertexTexCoord;
+            fragLocal = vertexPosition;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec3 fragLocal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float emissive;
+        uniform float gloss;
+        uniform float time;
+        uniform int style;
+        out vec4 finalColor;
+        void main()
+        {
+            if (style == 4) {
+                float d = length(fragUv - vec2(0.5)) * 2.0;
+                float a = smoothstep(1.0, 0.15, d);
+                finalColor = vec4(0.0, 0.0, 0.05, a * colDiffuse.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 l = normalize(-sunDir);
+            vec3 base = colDiffuse.rgb;
+            if (style == 1) {
+                // Track tiles: a soft checker and darker seams so the ground reads as solid floor.
+                vec2 cell = floor(fragPosition.xz / 2.0);
+                float checker = mod(cell.x + cell.y, 2.0);
+                vec2 f = abs(fract(fragPosition.xz / 2.0) - 0.5);
+                float seam = smoothstep(0.47, 0.5, max(f.x, f.y));
+                base *= (0.93 + 0.07 * checker) * (1.0 - 0.18 * seam * step(0.5, n.y));
+            } else if (style == 3) {
+                // Danger: moving hazard stripes.
+                float s = step(0.5, fract((fragPosition.x + fragPosition.z) * 0.35 - time * 0.6));
+                base = mix(base, vec3(0.12, 0.02, 0.02), s * 0.55);
+            }
+            float ndl = max(dot(n, l), 0.0);
+            float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 color = base * (ambient + sunColor * mix(ndl, wrap, 0.5));
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss;
+            color += sunColor * spec * 0.55;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            color += skyColor * rim * 0.22;
+            color = mix(color, base * 1.15, clamp(emissive, 0.0, 1.0));
+            float alpha = colDiffuse.a;
+            if (style == 2) {
+                // Glass: see-through in the middle, bright at grazing angles, with a faint moving sheen.
+                float fres = pow(1.0 - max(dot(n, v), 0.0), 2.0);
+                float sheen = smoothstep(0.9, 1.0, sin((fragPosition.x - fragPosition.z) * 0.8 + time * 1.5));
+                color = mix(color, vec3(0.9, 0.97, 1.0), 0.25 + 0.5 * fres) + sheen * 0.15;
+                alpha = min(alpha, 0.55 + 0.35 * fres);
+            } else if (style == 3) {
+                color += vec3(0.35, 0.02, 0.0) * (0.5 + 0.5 * sin(time * 5.0));
+            }
+            float dist = length(viewPos - fragPosition);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor, fog * fog);
+            finalColor = vec4(color, alpha);
+        }
+        """;
+
+    private readonly int sunDir, sunColor, skyColor, groundColor, viewPos, fogColor, fogRange, emissive, gloss, time, style;
+
+    public unsafe WorldShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        gloss = Raylib.GetShaderLocation(Shader, "gloss");
+        time = Raylib.GetShaderLocation(Shader, "time");
+        style = Raylib.GetShaderLocation(Shader, "style");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    public Material Material;
+
+    public bool IsValid => Raylib.IsShaderValid(Shader);
+
+    public void SetScene(Vector3 sun, Vector3 sunLight, Vector3 sky, Vector3 ground, Vector3 eye, Vector3 fog, Vector2 fogNearFar, float seconds)
+    {
+        Raylib.SetShaderValue(Shader, sunDir, Vector3.Normalize(sun), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColor, sunLight, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, skyColor, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, groundColor, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogRange, fogNearFar, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, time, seconds, ShaderUniformDataType.Float);
+    }
+
+    public unsafe void SetMaterial(Raylib_cs.Color color, float emissiveAmount, float glossiness, SurfaceStyle surface)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        Raylib.SetShaderValue(Shader, emissive, emissiveAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, gloss, glossiness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, style, (int)surface, ShaderUniformDataType.Int);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

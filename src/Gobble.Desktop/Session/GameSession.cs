@@ -1,0 +1,88 @@
+using System.Numerics;
+using Gobble.Desktop.Platform;
+using Gobble.Engine;
+
+namespace Gobble.Desktop.Session;
+
+/// <summary>
+/// One run of the game on a platform: applies the command line, feeds the platform's devices (or the
+/// autopilot's finger) to the engine frame by frame, draws through the platform, and ends with the round line.
+/// </summary>
+public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, bool echoLog = true)
+{
+    /// <summary>Frames the result panel stays up in autoplay before the run ends, so its stars have popped in.</summary>
+    public const int AutoplayLingerFrames = 180;
+
+    private readonly PointerTouchFeed feed = new();
+    private readonly RoundTracker tracker = new();
+    private readonly AutoPilot? pilot = options.Autoplay ? new AutoPilot() : null;
+
+    public RoundTracker Rounds => tracker;
+
+    /// <summary>Runs to the end and returns the exit code; the round line goes to <paramref name="output"/>.</summary>
+    public int Run(TextWriter output, TextWriter errors, Action<GameHost>? beforeStart = null)
+    {
+        using var host = new GameHost(new GameHostOptions
+        {
+            Build = build,
+            DataDirectory = options.DataDirectory ?? DataDirectory.Resolve(),
+            Seed = options.Seed,
+            LogToConsole = echoLog,
+            LogToFile = true,
+        });
+        var engine = host.Engine;
+        if (options.Level is { } level && !LevelSelection.TryStore(engine.Settings, engine.Scenes.Count, level, out var error))
+        {
+            errors.WriteLine(error);
+            return 2;
+        }
+
+        tracker.Attach(engine);
+        engine.RenderHook = () => platform.Present(engine);
+        beforeStart?.Invoke(host);
+        if (!host.Start(0))
+        {
+            errors.WriteLine("the build has no scene to start");
+            return 1;
+        }
+
+        var frames = 0;
+        while (!platform.CloseRequested && !Done(frames, engine.Time.FrameCount))
+        {
+            var dt = platform.NextFrameTime();
+            var devices = platform.ReadDevices();
+            var (down, position) = pilot?.Next(engine.ActiveScene, devices.ScreenSize) ?? (devices.PointerDown, devices.PointerPosition);
+            feed.ScreenSize = devices.ScreenSize;
+            feed.Dpi = devices.Dpi;
+            feed.KeysHeld.Clear();
+            feed.KeysHeld.UnionWith(devices.KeysHeld);
+            engine.Input.Submit(feed.Next(down, position));
+            host.RunFrame(dt);
+            frames++;
+        }
+
+        if (options.ScreenshotPath is { } path) SaveScreenshot(engine, path, errors);
+        output.WriteLine(tracker.ExitLine(frames));
+        return 0;
+    }
+
+    private bool Done(int frames, int engineFrame)
+    {
+        if (options.Frames is { } limit && frames >= limit) return true;
+        return pilot is not null && tracker.RoundOver && engineFrame - tracker.EndedAtFrame >= AutoplayLingerFrames;
+    }
+
+    private void SaveScreenshot(GameEngine engine, string path, TextWriter errors)
+    {
+        if (!platform.CanDraw)
+        {
+            errors.WriteLine($"--screenshot: nothing is drawn without a window; {path} not written");
+            return;
+        }
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        platform.Present(engine, path);
+    }
+
+    internal static Vector2 DefaultScreen => new(540f, 960f);
+}

@@ -1,0 +1,13 @@
+using Gobble.Desktop.Platform;
+using Raylib_cs;
+
+namespace Gobble.Desktop.Window;
+
+/// <summary>The monitor the window is on, as GLFW reports it.</summary>
+internal sealed class RaylibMonitor(int index) : IMonitorMetrics
+{
+    public int PixelWidth => Raylib.GetMonitorWidth(index);
+    public int PixelHeight => Raylib.GetMonitorHeight(index);
+    public int PhysicalWidthMm => Raylib.GetMonitorPhysicalWidth(index);
+    public int PhysicalHeightMm => Raylib.GetMonitorPhysicalHeight(index);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Gobble.Desktop.Platform;
+using Gobble.Desktop.Rendering;
+using Gobble.Engine;
+using Raylib_cs;
+
+namespace Gobble.Desktop.Window;
+
+/// <summary>
+/// The game's window: portrait 540 × 960, resizable, vsync and 60 frames per second. The mouse's left
+/// button (or a real first touch) is the pointer; F11 or Alt+Enter toggles fullscreen, F3 the debug overlay.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    public const string Title = "Gobble Run";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly Renderer renderer;
+    private readonly HashSet<Key> keys = [];
+
+    private RaylibPlatform(string? contentRoot)
+    {
+        renderer = new Renderer(contentRoot);
+    }
+
+    /// <summary>Opens the window; null (with a message) when no display is available.</summary>
+    public static RaylibPlatform? Open(string? contentRoot, out string? error)
+    {
+        error = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run";
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened";
+            return null;
+        }
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        return new RaylibPlatform(contentRoot);
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool CanDraw => true;
+
+    public float NextFrameTime() => Raylib.GetFrameTime();
+
+    public DeviceState ReadDevices()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // Borderless windowed: true fullscreen draws wrongly on some X servers.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowDebug = !renderer.ShowDebug;
+
+        keys.Clear();
+        foreach (var (raylibKey, key) in KeyMap.Pairs)
+            if (Raylib.IsKeyDown(raylibKey)) keys.Add(key);
+
+        var height = Raylib.GetScreenHeight();
+        var size = new Vector2(Raylib.GetScreenWidth(), height);
+        // On a desktop the mouse never shows up as a touch, so the mouse is the first finger unless a real touch is down.
+        var touching = Raylib.GetTouchPointCount() > 0;
+        var down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        var point = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        var dpi = ScreenDensity.Dpi(new RaylibMonitor(Raylib.GetCurrentMonitor()));
+        return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi);
+    }
+
+    public void Present(GameEngine engine, string? screenshotPath = null)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (screenshotPath is not null)
+        {
+            // TakeScreenshot drops folders from the path; exporting the screen image keeps it.
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshotPath);
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}
