@@ -10,9 +10,10 @@ namespace Gobble.Game;
 /// messages name and whom they tell when they finish.
 /// </summary>
 /// <remarks>
-/// A new glide of a kind replaces the one of that kind still running, so the value (or the fill) always
-/// heads for the latest target. The display glide aims at the visual progress clamped into [0, 1], the
-/// range the image can show, so it always ends.
+/// Glides never pile up. A value glide toward a new target replaces the one still running (the same target
+/// leaves it running, so a controller that sends every frame does not restart it). A display glide already
+/// running is kept: it re-aims at every step, so it follows the new value anyway. The display glide aims at
+/// the visual progress clamped into [0, 1], the range the image can show, so it always ends.
 /// </remarks>
 public abstract class LineProgressBar : Component, IProgressBar
 {
@@ -33,6 +34,7 @@ public abstract class LineProgressBar : Component, IProgressBar
 
     private readonly WaitForNextPhysicsStep waitForFixedFrame = new();
     private Routine? valueGlide;
+    private float valueTarget;
     private Routine? visualGlide;
 
     public float MinValue { get; private set; }
@@ -124,11 +126,12 @@ public abstract class LineProgressBar : Component, IProgressBar
             case SmoothType.VisuallyOnly:
                 CurrentValue = currentValue;
                 CheckProgress();
-                StopRoutine(visualGlide);
-                visualGlide = StartRoutine(SmoothUpdateUI());
+                if (visualGlide is not { IsRunning: true }) visualGlide = StartRoutine(SmoothUpdateUI());
                 break;
             case SmoothType.ActuallyAndVisually:
+                if (valueGlide is { IsRunning: true } && valueTarget == currentValue) break;
                 StopRoutine(valueGlide);
+                valueTarget = currentValue;
                 valueGlide = StartRoutine(SmoothUpdateCurrentProgress(currentValue));
                 break;
         }

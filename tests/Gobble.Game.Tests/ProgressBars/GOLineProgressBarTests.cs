@@ -173,6 +173,24 @@ public class GOLineProgressBarTests
     [Theory]
     [InlineData(SmoothType.ActuallyAndVisually)]
     [InlineData(SmoothType.VisuallyOnly)]
+    public void AGlideResentEveryFrameKeepsAcceleratingToItsTarget(SmoothType smooth)
+    {
+        var (game, bar) = Rig(smooth: smooth, duration: 1f);
+        using var _ = game;
+        bar.Initialize(0, 1, 0);
+        var frames = 0;
+        for (; frames < 200 && (bar.CurrentValue != 1f || BarRig.Fill(bar) != 1f); frames++)
+        {
+            bar.UpdateCurrentProgress(1);
+            game.Frames();
+        }
+        // Restarted every frame, the bound would stay at 0.02 a step and need 50 frames.
+        Assert.InRange(frames, 2, 20);
+    }
+
+    [Theory]
+    [InlineData(SmoothType.ActuallyAndVisually)]
+    [InlineData(SmoothType.VisuallyOnly)]
     public void AZeroDurationAppliesTheNewValueAtOnce(SmoothType smooth)
     {
         var (game, bar) = Rig(smooth: smooth);
