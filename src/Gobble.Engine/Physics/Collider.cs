@@ -34,6 +34,15 @@ public abstract class Collider : Component
     internal Vector3 seenScale;
     internal Quaternion placedRotation = Quaternion.Identity;
 
+    // Place in the world's grid of bounding spheres.
+    internal Vector3 boundCentre;
+    internal float boundRadius;
+    internal bool inGrid;
+    internal bool oversized;
+    internal int cellX0, cellZ0, cellX1, cellZ1;
+    internal int packedIndex = -1;
+    internal bool movedInGrid;
+
     internal abstract ShapeKind Kind { get; }
 
     /// <summary>The unscaled shape at the given world scale.</summary>

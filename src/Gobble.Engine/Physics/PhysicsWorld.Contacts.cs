@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
     private HashSet<long> touchingBefore = [];
     private readonly List<(Collider A, Collider B)> triggerEnters = [];
     private readonly List<(Collider A, Collider B)> collisionStarts = [];
-    private readonly List<IDynamicTreeProxy> contactCandidates = [];
+    private readonly List<Collider> contactColliders = [];
     private readonly List<Component> deliveryBuffer = [];
     private int forgottenSerial;
 
@@ -62,12 +62,12 @@ public sealed partial class PhysicsWorld
         {
             if (IsGone(c)) continue;
             var shape = c.shape!;
-            QueryCandidates(shape.WorldBoundingBox);
-            foreach (var proxy in contactCandidates)
+            var n = Nearby(c.boundCentre, c.boundRadius);
+            CopyHits(n);
+            foreach (var o in contactColliders)
             {
-                if (proxy is not ColliderShape other || other == shape) continue;
-                var o = other.Collider;
-                if (!(c.isTrigger || o.isTrigger) || o.attachedTo == c.attachedTo || IsGone(o)) continue;
+                if (o == c || !(c.isTrigger || o.isTrigger) || o.attachedTo == c.attachedTo || IsGone(o)) continue;
+                var other = o.shape!;
                 var key = PairKey(c, o);
                 if (triggersNow.Contains(key) || !ShapeGeometry.Overlaps(shape, other)) continue;
                 triggersNow.Add(key);
@@ -105,16 +105,13 @@ public sealed partial class PhysicsWorld
         var shape = m.shape!;
         var capsule = (Jitter2.Collision.Shapes.CapsuleShape)shape.OriginalShape;
         var reach = 2f * m.skinWidth;
-        var box = shape.WorldBoundingBox;
-        var grow = new JVector(reach, reach, reach);
-        QueryCandidates(new JBoundingBox(box.Min - grow, box.Max + grow));
+        CopyHits(Nearby(m.boundCentre, m.boundRadius + reach));
         var centre = (JVector)ShapeGeometry.Centre(shape);
         var inflated = SupportPrimitives.CreateCapsule(capsule.Radius + reach, capsule.Length * 0.5f);
-        foreach (var proxy in contactCandidates)
+        foreach (var o in contactColliders)
         {
-            if (proxy is not ColliderShape other || other.Collider.attachedTo == m.handle) continue;
-            var o = other.Collider;
-            if (o.isTrigger || IsGone(o)) continue;
+            if (o.attachedTo == m.handle || o.isTrigger || IsGone(o)) continue;
+            var other = o.shape!;
             var body = other.RigidBody;
             if (NarrowPhase.Overlap(inflated, other, JQuaternion.Identity, body.Orientation, centre, body.Position)) NoteTouch(m, o);
         }
@@ -128,12 +125,11 @@ public sealed partial class PhysicsWorld
         if (!touchingBefore.Contains(key)) collisionStarts.Add(a.serial < b.serial ? (a, b) : (b, a));
     }
 
-    private void QueryCandidates(in JBoundingBox box)
+    private void CopyHits(int n)
     {
-        contactCandidates.Clear();
-        var sink = new ProxySink(contactCandidates);
-        world.DynamicTree.Query(ref sink, in box);
-        if (contactCandidates.Count > 1) contactCandidates.Sort(ByColliderSerial);
+        contactColliders.Clear();
+        for (var i = 0; i < n; i++) contactColliders.Add(grid.Hits[(int)grid.Keys[i]]);
+        Array.Clear(grid.Hits, 0, n);
     }
 
     private static readonly Comparison<IDynamicTreeProxy> ByColliderSerial = (x, y) =>

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<Collider> BySerial = (a, b) => a.serial.CompareTo(b.serial);
 
     private readonly DynamicTree.RayCastFilterPre rayPre;
-    private readonly List<IDynamicTreeProxy> candidates = [];
+    private Scene? scene;
     private int rayMask;
 
     /// <summary>
@@ -43,20 +43,18 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         SyncPending();
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        var extent = new Vector3(radius);
-        var box = new JBoundingBox(centre - extent, centre + extent);
-        world.DynamicTree.Query(ref sink, in box);
-        foreach (var proxy in candidates)
+        var n = Nearby(centre, radius);
+        var (keys, hits, exact) = (grid.Keys, grid.Hits, grid.Exact);
+        var checkGone = MaybeGone;
+        for (var i = 0; i < n; i++)
         {
-            if (proxy is not ColliderShape shape) continue;
-            var c = shape.Collider;
-            if (((1 << c.Layer) & layerMask) == 0 || IsGone(c)) continue;
-            if (ShapeGeometry.OverlapsSphere(shape, centre, radius)) results.Add(c);
+            var at = (int)keys[i];
+            var c = hits[at];
+            if (layerMask != AllLayers && ((1 << c.Layer) & layerMask) == 0) continue;
+            if (checkGone && IsGone(c)) continue;
+            if (exact[at] || ShapeGeometry.OverlapsSphere(c.shape!, centre, radius)) results.Add(c);
         }
-        candidates.Clear();
-        if (results.Count > 1) results.Sort(BySerial);
+        Array.Clear(hits, 0, n);
         return results.Count;
     }
 
@@ -67,6 +65,17 @@ public sealed partial class PhysicsWorld
         OverlapSphere(centre, radius, results, layerMask);
         return [.. results];
     }
+
+    /// <summary>Colliders whose bounds meet the sphere; <c>Keys</c> of the grid, sorted, give them in creation order.</summary>
+    private int Nearby(Vector3 centre, float radius)
+    {
+        var n = grid.Query(centre, radius);
+        if (n > 1) Array.Sort(grid.Keys, 0, n);
+        return n;
+    }
+
+    // Disabled colliders leave the grid at once; only a pending destruction needs looking for.
+    private bool MaybeGone => scene is not { HasPendingDestroys: false };
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape && ((1 << shape.Collider.Layer) & rayMask) != 0 && !IsGone(shape.Collider);

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private readonly List<BodyHandle> movers = [];
     private readonly Dictionary<ulong, ColliderShape> shapesById = [];
     private readonly List<Collider> subtreeBuffer = [];
+    private ColliderGrid grid = new();
     private World world = null!;
     private int nextSerial;
     private bool ownedUnsorted;
@@ -53,6 +54,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     public void Step(Scene scene, float dt)
     {
+        this.scene = scene;
         SyncPending();
         SyncIntoSimulation(dt);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -64,12 +66,14 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             t.Position = h.Body.Position;
             h.SeenVersion = t.Version;
         }
+        foreach (var c in owned) UpdateBounds(c);
         FindContacts();
         DeliverContacts();
     }
 
     public void OnSceneChanged(Scene scene)
     {
+        this.scene = scene;
         // The old scene's colliders have unregistered while it unloaded; start from a clean world anyway.
         foreach (var c in pending) c.pendingAttach = false;
         pending.Clear();
@@ -80,12 +84,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         shapesById.Clear();
         ClearContacts();
         world.Dispose();
+        grid = new ColliderGrid();
         CreateWorld();
     }
 
     private void CreateWorld()
     {
-        world = new World { AllowDeactivation = false, BroadPhaseFilter = pairFilter };
+        // Deactivation is on so that static bodies sleep (awake they cost time every step); moving
+        // bodies are kept from ever sleeping instead, as a sleeping body drops its velocity.
+        world = new World { AllowDeactivation = true, BroadPhaseFilter = pairFilter };
     }
 
     internal void Register(Collider c)
@@ -151,17 +158,24 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// <summary>Brings a resized shape's bounds up to date so that the next query sees the new size.</summary>
     internal void RefreshBounds(Collider c)
     {
-        if (c.staticBody is { } body) body.Position = body.Position;
-        else if (c.shape is { } shape)
+        if (c.shape is not { } shape) return;
+        if (c.staticBody is { } body)
+        {
+            body.Position = body.Position;
+            body.SetActivationState(false);
+        }
+        else
         {
             shape.UpdateWorldBoundingBox(0f);
             world.DynamicTree.Update(shape);
         }
+        UpdateBounds(c);
     }
 
     private static void ConfigureMoving(RigidBody body)
     {
         body.AllowedMotion = MotionAxes.Linear;
+        body.DeactivationTime = TimeSpan.MaxValue;
         body.Friction = 0f;
         body.Restitution = 0f;
         body.Damping = (0f, 0f);
@@ -213,6 +227,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             body.Position = t.Position;
             body.Orientation = t.Rotation;
             body.MotionType = MotionType.Static;
+            body.SetActivationState(false);
             body.Friction = 0f;
             body.Restitution = 0f;
             c.staticBody = body;
@@ -220,12 +235,15 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             statics.Add(c);
         }
         shapesById[shape.ShapeId] = shape;
+        var (centre, radius) = ShapeGeometry.Bounds(shape);
+        grid.Insert(c, centre, radius, isStatic: c.staticBody is not null);
     }
 
     private void Detach(Collider c)
     {
         if (c.shape is not { } shape) return;
         shapesById.Remove(shape.ShapeId);
+        grid.Remove(c);
         if (c.attachedTo is { } owner)
         {
             owner.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
@@ -343,6 +361,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             var body = c.staticBody!;
             body.Orientation = t.Rotation;
             body.Position = t.Position;
+            body.SetActivationState(false);
+            UpdateBounds(c);
         }
         foreach (var c in owned)
         {
@@ -354,6 +374,12 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
             }
             PlaceOnOwner(c, c.attachedTo!);
         }
+    }
+
+    private void UpdateBounds(Collider c)
+    {
+        var (centre, radius) = ShapeGeometry.Bounds(c.shape!);
+        grid.Move(c, centre, radius);
     }
 
     /// <summary>Inactive, disabled or about to be destroyed: such colliders take part in nothing.</summary>

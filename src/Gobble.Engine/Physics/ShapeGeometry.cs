@@ -13,6 +13,15 @@ internal static class ShapeGeometry
         return (Vector3)body.Position + Vector3.Transform(s.Translation, (Quaternion)body.Orientation);
     }
 
+    /// <summary>A sphere around the whole shape, for the grid.</summary>
+    public static (Vector3 Centre, float Radius) Bounds(ColliderShape s) => s.OriginalShape switch
+    {
+        SphereShape sphere => (Centre(s), sphere.Radius),
+        CapsuleShape capsule => (Centre(s), capsule.Radius + capsule.Length * 0.5f),
+        BoxShape box => (Centre(s), ((Vector3)box.Size).Length() * 0.5f),
+        _ => (Centre(s), s.WorldBoundingBox.Max.X - s.WorldBoundingBox.Min.X),
+    };
+
     /// <summary>World rotation of a box: its body's orientation, then its own within the body.</summary>
     public static Quaternion BoxRotation(ColliderShape s)
     {

@@ -110,6 +110,9 @@ public sealed class Scene
 
     internal void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
 
+    /// <summary>Whether anything waits for destruction at the end of the frame.</summary>
+    internal bool HasPendingDestroys => destroyQueue.Count > 0;
+
     /// <summary>Completes deferred destruction; objects destroyed by destruction handlers follow in the same pass.</summary>
     internal void FlushDestroyed()
     {

@@ -18,6 +18,11 @@ public class PhysicsBodyTests
         host.RunSeconds(3, TestHost.Dt);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.03f);
         Assert.Equal(0f, ball.GetComponent<PhysicsBody>()!.Velocity.Y, 0.05f);
+
+        // A body at rest never falls asleep: a velocity set now still moves it.
+        ball.GetComponent<PhysicsBody>()!.Velocity = new Vector3(2, 0, 0);
+        host.RunFrames(10, TestHost.Dt);
+        Assert.Equal(0.4f, ball.Transform.Position.X, 0.02f);
     }
 
     [Theory]

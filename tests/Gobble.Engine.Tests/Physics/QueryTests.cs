@@ -80,6 +80,26 @@ public class QueryTests
         Assert.Equal(["Food"], physics.OverlapSphere(Vector3.Zero, 3f, 1 << 0).Where(c => c.isTrigger).Select(c => c.Entity.Name));
     }
 
+    [Fact]
+    public void A_static_collider_moved_by_code_is_found_at_its_new_place_after_the_next_step()
+    {
+        Entity food = null!;
+        using var host = TestHost.Create(s =>
+        {
+            for (var i = 0; i < 30; i++) Sphere(s, "Other", new Vector3(40 + i, 0, 0), 0.3f, trigger: true);
+            food = Sphere(s, "Food", Vector3.Zero, 0.3f, trigger: true);
+        });
+        var physics = host.Engine.PhysicsWorld;
+        Assert.Equal(["Food"], physics.OverlapSphere(Vector3.Zero, 1f).Select(c => c.Entity.Name));
+
+        food.Transform.Position = new Vector3(0, 0, 25);
+        host.RunFrame(TestHost.Dt);
+
+        Assert.Empty(physics.OverlapSphere(Vector3.Zero, 1f));
+        Assert.Equal(["Food"], physics.OverlapSphere(new Vector3(0, 0, 25), 1f).Select(c => c.Entity.Name));
+        Assert.Equal(31, physics.OverlapSphere(new Vector3(40, 0, 12), 80f).Length);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -1,0 +1,244 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Gobble.Engine.Physics;
+
+/// <summary>
+/// A dense grid of cells over x and z holding each collider's bounding sphere, for sphere queries and
+/// trigger searches: far cheaper than the simulation's tree for many queries among many small static
+/// triggers. Entries carry what a query needs, so a query reads no collider. Static colliders that
+/// never moved are packed cell by cell into one array (rebuilt after they change); the others live in
+/// per-cell lists. Colliders that span many cells, or lie far outside the grid, sit in a list that
+/// every query visits.
+/// </summary>
+internal sealed class ColliderGrid
+{
+    private const float CellSize = 8f;
+    private const float InverseCell = 1f / CellSize;
+    private const int MaxCellsPerCollider = 64;
+    private const int MaxSide = 2048;
+    private const int Margin = 8;
+
+    private List<GridEntry>?[] cells = [];
+    private int originX, originZ, width, depth;
+    private readonly List<GridEntry> oversized = [];
+    private readonly List<Collider> packed = [];
+    private int[] packedStart = [0];
+    private GridEntry[] packedEntries = [];
+    private bool packedDirty;
+
+    /// <summary>Per hit: creation serial in the high half, hit index in the low half; sorted, it gives creation order.</summary>
+    public long[] Keys { get; private set; } = new long[256];
+    public Collider[] Hits { get; private set; } = new Collider[256];
+
+    /// <summary>Per hit: whether meeting the bounding sphere means meeting the shape (spheres).</summary>
+    public bool[] Exact { get; private set; } = new bool[256];
+
+    /// <summary>Adds a collider; <paramref name="isStatic"/> ones are packed until they first move.</summary>
+    public void Insert(Collider c, Vector3 centre, float radius, bool isStatic)
+    {
+        c.boundCentre = centre;
+        c.boundRadius = radius;
+        c.inGrid = true;
+        var (x0, z0, x1, z1) = Range(centre, radius);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider || !Covers(x0, z0, x1, z1))
+        {
+            c.oversized = true;
+            oversized.Add(new GridEntry(c, centre, radius, c.serial, x0, z0));
+            return;
+        }
+        c.oversized = false;
+        (c.cellX0, c.cellZ0, c.cellX1, c.cellZ1) = (x0, z0, x1, z1);
+        if (isStatic && !c.movedInGrid)
+        {
+            c.packedIndex = packed.Count;
+            packed.Add(c);
+            packedDirty = true;
+            return;
+        }
+        var entry = new GridEntry(c, centre, radius, c.serial, x0, z0);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+                (cells[Index(x, z)] ??= []).Add(entry);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!c.inGrid) return;
+        c.inGrid = false;
+        if (c.oversized)
+        {
+            RemoveFrom(oversized, c);
+            return;
+        }
+        if (c.packedIndex >= 0)
+        {
+            var last = packed[^1];
+            packed[c.packedIndex] = last;
+            last.packedIndex = c.packedIndex;
+            packed.RemoveAt(packed.Count - 1);
+            c.packedIndex = -1;
+            packedDirty = true;
+            return;
+        }
+        for (var x = c.cellX0; x <= c.cellX1; x++)
+            for (var z = c.cellZ0; z <= c.cellZ1; z++)
+                if (cells[Index(x, z)] is { } list) RemoveFrom(list, c);
+    }
+
+    public void Move(Collider c, Vector3 centre, float radius)
+    {
+        if (!c.inGrid)
+        {
+            Insert(c, centre, radius, isStatic: false);
+            return;
+        }
+        if (c.boundCentre == centre && c.boundRadius == radius) return;
+        var (x0, z0, x1, z1) = Range(centre, radius);
+        if (c.oversized || c.packedIndex >= 0 || x0 != c.cellX0 || z0 != c.cellZ0 || x1 != c.cellX1 || z1 != c.cellZ1)
+        {
+            // A static that moves once is likely to move again: it leaves the packed array for good.
+            Remove(c);
+            c.movedInGrid = true;
+            Insert(c, centre, radius, isStatic: false);
+            return;
+        }
+        c.boundCentre = centre;
+        c.boundRadius = radius;
+        var entry = new GridEntry(c, centre, radius, c.serial, x0, z0);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                var span = CollectionsMarshal.AsSpan(cells[Index(x, z)]);
+                for (var i = 0; i < span.Length; i++)
+                    if (span[i].Collider == c) span[i] = entry;
+            }
+    }
+
+    /// <summary>
+    /// Writes every collider whose bounding sphere meets the sphere, once each, into
+    /// <see cref="Hits"/>, <see cref="Keys"/> and <see cref="Exact"/>; returns how many.
+    /// </summary>
+    public int Query(Vector3 centre, float radius)
+    {
+        if (packedDirty) Pack();
+        var count = 0;
+        var (qx0, qz0, qx1, qz1) = Range(centre, radius);
+        var x0 = Math.Max(qx0, originX);
+        var z0 = Math.Max(qz0, originZ);
+        var x1 = Math.Min(qx1, originX + width - 1);
+        var z1 = Math.Min(qz1, originZ + depth - 1);
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                var index = Index(x, z);
+                var start = packedStart[index];
+                Collect(packedEntries.AsSpan(start, packedStart[index + 1] - start), centre, radius, x, z, x0, z0, ref count);
+                if (cells[index] is { } list) Collect(CollectionsMarshal.AsSpan(list), centre, radius, x, z, x0, z0, ref count);
+            }
+        }
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(oversized))
+        {
+            var reach = e.Radius + radius;
+            if (Vector3.DistanceSquared(e.Centre, centre) <= reach * reach) Add(ref count, e);
+        }
+        return count;
+    }
+
+    private void Collect(ReadOnlySpan<GridEntry> entries, Vector3 centre, float radius, int x, int z, int x0, int z0, ref int count)
+    {
+        foreach (ref readonly var e in entries)
+        {
+            var reach = e.Radius + radius;
+            if (Vector3.DistanceSquared(e.Centre, centre) > reach * reach) continue;
+            // An entry spanning several cells is reported from the first cell the query shares with it.
+            if (x != Math.Max(e.X0, x0) || z != Math.Max(e.Z0, z0)) continue;
+            Add(ref count, e);
+        }
+    }
+
+    /// <summary>Lays the packed statics out cell by cell in one array.</summary>
+    private void Pack()
+    {
+        packedDirty = false;
+        var start = new int[cells.Length + 1];
+        foreach (var c in packed)
+            for (var x = c.cellX0; x <= c.cellX1; x++)
+                for (var z = c.cellZ0; z <= c.cellZ1; z++)
+                    start[Index(x, z) + 1]++;
+        for (var i = 0; i < cells.Length; i++) start[i + 1] += start[i];
+        var entries = new GridEntry[start[^1]];
+        var cursor = (int[])start.Clone();
+        foreach (var c in packed)
+        {
+            var entry = new GridEntry(c, c.boundCentre, c.boundRadius, c.serial, c.cellX0, c.cellZ0);
+            for (var x = c.cellX0; x <= c.cellX1; x++)
+                for (var z = c.cellZ0; z <= c.cellZ1; z++)
+                    entries[cursor[Index(x, z)]++] = entry;
+        }
+        (packedStart, packedEntries) = (start, entries);
+    }
+
+    private void Add(ref int count, in GridEntry e)
+    {
+        if (count == Keys.Length)
+        {
+            var keys = Keys;
+            var hits = Hits;
+            var exact = Exact;
+            Array.Resize(ref keys, count * 2);
+            Array.Resize(ref hits, count * 2);
+            Array.Resize(ref exact, count * 2);
+            (Keys, Hits, Exact) = (keys, hits, exact);
+        }
+        Keys[count] = ((long)e.Serial << 32) | (uint)count;
+        Hits[count] = e.Collider;
+        Exact[count] = e.Exact;
+        count++;
+    }
+
+    /// <summary>Grows the grid to cover the cells, unless that would make it too large.</summary>
+    private bool Covers(int x0, int z0, int x1, int z1)
+    {
+        if (x0 >= originX && z0 >= originZ && x1 < originX + width && z1 < originZ + depth) return true;
+        var nx0 = width == 0 ? x0 - Margin : Math.Min(originX, x0 - Margin);
+        var nz0 = depth == 0 ? z0 - Margin : Math.Min(originZ, z0 - Margin);
+        var nx1 = width == 0 ? x1 + Margin : Math.Max(originX + width - 1, x1 + Margin);
+        var nz1 = depth == 0 ? z1 + Margin : Math.Max(originZ + depth - 1, z1 + Margin);
+        if ((long)nx1 - nx0 + 1 > MaxSide || (long)nz1 - nz0 + 1 > MaxSide) return false;
+        var grown = new List<GridEntry>?[(nx1 - nx0 + 1) * (nz1 - nz0 + 1)];
+        var newDepth = nz1 - nz0 + 1;
+        for (var x = 0; x < width; x++)
+            for (var z = 0; z < depth; z++)
+                grown[(x + originX - nx0) * newDepth + (z + originZ - nz0)] = cells[x * depth + z];
+        (cells, originX, originZ, width, depth) = (grown, nx0, nz0, nx1 - nx0 + 1, newDepth);
+        packedDirty = true;
+        return true;
+    }
+
+    private int Index(int x, int z) => (x - originX) * depth + (z - originZ);
+
+    private static void RemoveFrom(List<GridEntry> list, Collider c)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (span[i].Collider != c) continue;
+            span[i] = span[^1];
+            list.RemoveAt(list.Count - 1);
+            return;
+        }
+    }
+
+    private static (int X0, int Z0, int X1, int Z1) Range(Vector3 centre, float radius) => (
+        Floor((centre.X - radius) * InverseCell), Floor((centre.Z - radius) * InverseCell),
+        Floor((centre.X + radius) * InverseCell), Floor((centre.Z + radius) * InverseCell));
+
+    private static int Floor(float v) => (int)Math.Clamp(MathF.Floor(v), -1e8f, 1e8f);
+
+    private readonly record struct GridEntry(Collider Collider, Vector3 Centre, float Radius, int Serial, int X0, int Z0)
+    {
+        public bool Exact { get; } = Collider.Kind == ShapeKind.Sphere;
+    }
+}
