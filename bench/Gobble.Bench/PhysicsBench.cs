@@ -7,8 +7,9 @@ namespace Gobble.Bench;
 
 /// <summary>
 /// A square of side 10·√N tiled by 200 ground boxes, N walking capsule bodies that each step cast four
-/// rays down and three sphere overlaps, and 20·N food triggers. Prints the median physics step, the
-/// same for Jitter's step alone, and a summary line.
+/// rays down and three sphere overlaps, and 20·N food triggers. Each frame is one physics step of
+/// 0.02 s. Prints the median step, the engine's physics slot (sync, simulation, contacts), Jitter's
+/// step alone, and a summary line.
 /// </summary>
 public static class PhysicsBench
 {
@@ -22,14 +23,14 @@ public static class PhysicsBench
 
     public static void Run()
     {
-        Console.WriteLine("| N | bodies | food | step ms (median) | Jitter step ms (median) | overhead |");
+        Console.WriteLine("| N | food | step ms | physics slot ms | Jitter step ms | step / Jitter |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
         var results = new List<(int N, double Full, double Jitter)>();
         foreach (var n in Sizes)
         {
-            var (full, jitter) = Measure(n);
+            var (full, slot, jitter) = Measure(n);
             results.Add((n, full, jitter));
-            Console.WriteLine($"| {n} | {n} | {20 * n} | {full:F3} | {jitter:F3} | {full / jitter:F2} |");
+            Console.WriteLine(FormattableString.Invariant($"| {n} | {20 * n} | {full:F3} | {slot:F3} | {jitter:F3} | {full / jitter:F2} |"));
         }
         var fit = results.Where(r => r.N >= 100).ToArray();
         var slope = Slope(fit.Select(r => Math.Log(r.N)).ToArray(), fit.Select(r => Math.Log(r.Full)).ToArray());
@@ -38,25 +39,30 @@ public static class PhysicsBench
             $"physics: slope={slope:F2} step_ms_1000={at1000.Full:F3} overhead_1000={at1000.Full / at1000.Jitter:F2}"));
     }
 
-    private static (double Full, double Jitter) Measure(int n)
+    /// <summary>Medians of the whole step (bots' sensing included), of the engine's physics slot and of Jitter's step alone.</summary>
+    private static (double Full, double Slot, double Jitter) Measure(int n)
     {
         var side = 10f * MathF.Sqrt(n);
         var build = new ISceneSource[] { new CodeScene("Bench", scene => Populate(scene, n, side)) };
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
+        var timed = new TimedSimulation(host.Engine.PhysicsWorld);
+        host.Engine.Physics = timed;
         host.Start();
         var world = host.Engine.PhysicsWorld;
         for (var i = 0; i < WarmupSteps; i++) host.RunFrame(Dt);
 
         var full = new double[TimedSteps];
         var jitter = new double[TimedSteps];
+        var slot = new double[TimedSteps];
         for (var i = 0; i < TimedSteps; i++)
         {
             var start = Stopwatch.GetTimestamp();
             host.RunFrame(Dt);
             full[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             jitter[i] = world.LastSimulationTime.TotalMilliseconds;
+            slot[i] = timed.Last.TotalMilliseconds;
         }
-        return (Median(full), Median(jitter));
+        return (Median(full), Median(slot), Median(jitter));
     }
 
     private static void Populate(Scene scene, int n, float side)

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private Scene? scene;
     private int rayMask;
+    private bool rayChecksGone;
 
     /// <summary>
     /// The nearest collider on a layer in <paramref name="layerMask"/> that the ray from
@@ -25,6 +26,7 @@ public sealed partial class PhysicsWorld
         SyncPending();
         var dir = direction / length;
         rayMask = layerMask;
+        rayChecksGone = MaybeGone;
         if (!world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, null, out var proxy, out var normal, out var lambda)) return false;
         if (proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(shape.Collider, origin + dir * lambda, normal, lambda);
@@ -78,5 +80,6 @@ public sealed partial class PhysicsWorld
     private bool MaybeGone => scene is not { HasPendingDestroys: false };
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && ((1 << shape.Collider.Layer) & rayMask) != 0 && !IsGone(shape.Collider);
+        proxy is ColliderShape shape && (rayMask == AllLayers || ((1 << shape.Collider.Layer) & rayMask) != 0)
+        && !(rayChecksGone && IsGone(shape.Collider));
 }
