@@ -63,6 +63,17 @@ public sealed class GameSessionTests : IDisposable
         Assert.Empty(output);
     }
 
+    [Fact]
+    public void A_named_scene_opens_at_once_and_an_unknown_name_is_refused()
+    {
+        var demo = new CodeScene("Demo", s => s.CreateEntity("Panel"));
+        var (code, opened, _, _) = Run(new LaunchOptions { Scene = "Demo", Frames = 5 }, Preloader, Level("A"), demo);
+        Assert.Equal((0, "round: none level=2 frames=5"), (code, opened));
+
+        var (refused, output, errors, _) = Run(new LaunchOptions { Scene = "C", Frames = 5 }, Preloader, Level("A"), demo);
+        Assert.Equal((2, "--scene C: the build has no scene of that name", ""), (refused, errors, output));
+    }
+
     private static ISceneSource Preloader => new CodeScene("Preloader", s => s.CreateEntity("Preloader").AddComponent<Preloader>());
 
     private static ISceneSource Level(string name) => new CodeScene(name, s =>

@@ -8,11 +8,12 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         var options = LaunchOptions.Parse(
-            ["--level", "3", "--data-dir", "d", "--seed", "-7", "--frames", "120", "--screenshot", "s.png", "--autoplay", "--headless"], out var error);
+            ["--level", "3", "--scene", "LineBarDemo", "--data-dir", "d", "--seed", "-7", "--frames", "120", "--screenshot", "s.png", "--autoplay", "--headless"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.Equal(3, options.Level);
+        Assert.Equal("LineBarDemo", options.Scene);
         Assert.Equal(Path.GetFullPath("d"), options.DataDirectory);
         Assert.Equal(-7, options.Seed);
         Assert.Equal(120, options.Frames);
@@ -38,6 +39,7 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--level", "two" }, "--level needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]
     [InlineData(new[] { "--screenshot", "--autoplay" }, "--screenshot needs a file path")]
+    [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
     [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
     public void Malformed_command_lines_are_refused_with_the_fault(string[] args, string message)
     {

@@ -39,8 +39,19 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
 
         tracker.Attach(engine);
         engine.RenderHook = () => platform.Present(engine);
+        var start = 0;
+        if (options.Scene is { } sceneName)
+        {
+            start = Enumerable.Range(0, engine.Scenes.Count).FirstOrDefault(i => engine.Scenes.GetName(i) == sceneName, -1);
+            if (start < 0)
+            {
+                errors.WriteLine($"--scene {sceneName}: the build has no scene of that name");
+                return 2;
+            }
+        }
+
         beforeStart?.Invoke(host);
-        if (!host.Start(0))
+        if (!host.Start(start))
         {
             errors.WriteLine("the build has no scene to start");
             return 1;

@@ -9,6 +9,7 @@ public sealed record LaunchOptions
         """
         Usage: Gobble.Desktop [options]
           --level N            start at level N (stored as the level to play)
+          --scene NAME         open the build scene NAME at once, skipping the preloader (demonstrations)
           --data-dir DIR       keep settings and logs in DIR
           --seed N             seed of the game's random numbers
           --frames N           quit after N frames
@@ -20,6 +21,7 @@ public sealed record LaunchOptions
         """;
 
     public int? Level { get; init; }
+    public string? Scene { get; init; }
     public string? DataDirectory { get; init; }
     public int Seed { get; init; }
     public int? Frames { get; init; }
@@ -55,6 +57,10 @@ public sealed record LaunchOptions
                 case "--level":
                     if (Number(int.MinValue) is not { } level) return Fail("--level needs a whole number", out error);
                     options = options with { Level = level };
+                    break;
+                case "--scene":
+                    if (Value() is not { } scene) return Fail("--scene needs a scene name", out error);
+                    options = options with { Scene = scene };
                     break;
                 case "--seed":
                     if (Number(int.MinValue) is not { } seed) return Fail("--seed needs a whole number", out error);

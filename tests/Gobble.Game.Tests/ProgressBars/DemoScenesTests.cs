@@ -52,7 +52,7 @@ public class DemoScenesTests
     public void TheStageDemoLaysItsPointsOutAcrossThePanel()
     {
         using var host = Open("StageBarDemo");
-        var panel = host.ActiveScene.Find("Canvas/StagePanel")!;
+        var panel = host.ActiveScene.Find("Canvas/StagePanel/Points")!;
         var points = Enumerable.Range(0, panel.Transform.ChildCount).Select(i => UILayout.Of(panel.Transform.GetChild(i).Entity).Rect).ToList();
         Assert.Equal(10, points.Count);
         Assert.All(points.Zip(points.Skip(1)), p => Assert.True(p.Second.X > p.First.X + p.First.Width - 1e-3f));
