@@ -45,6 +45,9 @@ public class FoodEater : Component
 
     public float Weight => weight;
 
+    /// <summary>Raised for each food item eaten, with the item (still in the scene until the frame ends) and the food it added.</summary>
+    public event Action<Entity, int>? FoodEaten;
+
     public void SetReady(bool value = true) => ready = value;
 
     protected override void OnCreated()
@@ -88,9 +91,11 @@ public class FoodEater : Component
     {
         if (other.Tag == GameConstants.TagFood)
         {
+            var before = Food;
             Food += foodPoint * OnEatIncreaseSizeMultiplier;
             CorrectFood();
             other.Entity.Destroy();
+            FoodEaten?.Invoke(other.Entity, Food - before);
         }
         if (other.Tag == GameConstants.TagLose) Food = -1;
     }

@@ -1,0 +1,132 @@
+using System.Collections;
+using Gobble.Engine;
+using Gobble.Engine.Physics;
+using Gobble.Engine.Rendering;
+
+namespace Gobble.Game;
+
+/// <summary>
+/// Decides when the player earns a pop-up or a praise word during a round: a "+30" in the food's colour for
+/// every item eaten, Good for a quick streak of items, Perfect for shoving a lighter rival away, Insane on
+/// reaching full weight. Sits on the player's entity; the praise and pop-up labels default to the scene's
+/// first ones, so dropping the feedback UI prefab into a level is enough.
+/// </summary>
+public class FeedbackDirector : Component
+{
+    public FoodEater? eater;
+    public StimulationText? praise;
+    public PopupText? popup;
+    /// <summary>Pop-up colour for food that has no colour of its own.</summary>
+    public Color popupColor = Color.White;
+    /// <summary>Items eaten in a row, each within <see cref="streakGap"/> seconds of the last, for a Good.</summary>
+    public int streakLength = 5;
+    public float streakGap = 0.75f;
+    /// <summary>Food count that earns the Insane praise; it is earned again only after dropping below <see cref="insaneRearmFood"/>.</summary>
+    public int insaneFood = FoodEater.MAX_FOOD_COUNT;
+    public int insaneRearmFood = FoodEater.MAX_FOOD_COUNT * 9 / 10;
+    /// <summary>How long the Insane praise holds off every other praise.</summary>
+    public float insaneSeconds = 1.5f;
+
+    private bool roundOn;
+    private int streak;
+    private double lastEatenAt = double.NegativeInfinity;
+    private bool insaneEarned;
+    private Routine? insaneHold;
+
+    public int Streak => streak;
+
+    public bool RoundOn => roundOn;
+
+    protected override void OnCreated() => eater ??= GetComponent<FoodEater>();
+
+    protected override void OnFirstFrame()
+    {
+        praise ??= Entity.Scene?.FindFirst<StimulationText>();
+        popup ??= Entity.Scene?.FindFirst<PopupText>();
+        if (eater is not null) eater.FoodEaten += OnFoodEaten;
+
+        var hub = Singleton<Observer>.Instance;
+        if (hub is null) return;
+        hub.OnStartGame += OnRoundStarted;
+        hub.OnWinLevel += OnRoundOver;
+        hub.OnLoseLevel += OnRoundOver;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (eater is not null) eater.FoodEaten -= OnFoodEaten;
+        var hub = Singleton<Observer>.Instance;
+        if (hub is null) return;
+        hub.OnStartGame -= OnRoundStarted;
+        hub.OnWinLevel -= OnRoundOver;
+        hub.OnLoseLevel -= OnRoundOver;
+    }
+
+    private void OnRoundStarted() => roundOn = true;
+
+    private void OnRoundOver()
+    {
+        roundOn = false;
+        streak = 0;
+    }
+
+    private void OnFoodEaten(Entity food, int gained)
+    {
+        if (!roundOn) return;
+        if (gained > 0) Popup($"+{gained}", ColourOf(food));
+
+        var now = Time.GameClock;
+        streak = now - lastEatenAt <= streakGap ? streak + 1 : 1;
+        lastEatenAt = now;
+
+        if (!insaneEarned && eater!.Food >= insaneFood) Insane();
+        else if (streak >= streakLength)
+        {
+            streak = 0;
+            Praise(StimulType.Good);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (insaneEarned && eater is not null && eater.Food < insaneRearmFood) insaneEarned = false;
+    }
+
+    protected override void OnCollisionStart(Collision collision)
+    {
+        if (!roundOn || eater is null) return;
+        if (collision.OtherEntity.GetComponent<IFeedable>() is not { } rival || rival.Weight >= eater.Weight) return;
+        Praise(StimulType.Perfect);
+    }
+
+    private void Insane()
+    {
+        insaneEarned = true;
+        streak = 0;
+        if (praise.IsMissing() || praise.isInsanePlaying) return;
+        praise.SetTextAndPlay(StimulType.Insane);
+        praise.isInsanePlaying = true;
+        StopRoutine(insaneHold);
+        insaneHold = StartRoutine(HoldInsane(praise));
+    }
+
+    private IEnumerator HoldInsane(StimulationText label)
+    {
+        yield return new WaitForSeconds(insaneSeconds);
+        if (!label.IsMissing()) label.isInsanePlaying = false;
+        insaneHold = null;
+    }
+
+    private void Praise(StimulType grade)
+    {
+        if (!praise.IsMissing()) praise.SetTextAndPlay(grade);
+    }
+
+    private void Popup(string text, Color colour)
+    {
+        if (!popup.IsMissing()) popup.SetPopup(text, colour);
+    }
+
+    private Color ColourOf(Entity food) =>
+        food.GetComponentInChildren<MeshRenderer>() is { } body ? body.color.WithAlpha(1f) : popupColor;
+}
