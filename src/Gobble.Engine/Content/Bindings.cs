@@ -5,7 +5,7 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// Reads an authored call list: entries naming a component of an entity, one of its public methods and
-/// an optional int, float, string or bool argument, such as
+/// an optional int, float, string, bool or enumeration-member argument, such as
 /// <c>{ "target": "Canvas/WinPanel#WinPanel", "method": "Next" }</c>. Entries are resolved at load.
 /// </summary>
 internal static class Bindings
@@ -57,13 +57,13 @@ internal static class Bindings
 
         var candidates = target.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
             .Where(m => m.Name == methodName && !m.IsGenericMethodDefinition)
-            .Where(m => m.GetParameters() is var ps && (ps.Length == 0 || (ps.Length == 1 && ArgumentTypes.Contains(ps[0].ParameterType))))
+            .Where(m => m.GetParameters() is var ps && (ps.Length == 0 || (ps.Length == 1 && (ArgumentTypes.Contains(ps[0].ParameterType) || ps[0].ParameterType.IsEnum))))
             .ToList();
         var method = argument is null ? candidates.FirstOrDefault(m => m.GetParameters().Length == 0) : candidates.FirstOrDefault(m => Fits(m, argument.Value));
         if (method is null)
         {
             var shape = argument is null ? "with no argument" : $"taking {LoadContext.Describe(argument.Value)}";
-            ctx.Fault(entityPath, $"{field}.method", $"{target.GetType().Name} on '{target.Entity.Path}' has no public method '{methodName}' {shape} (one argument may be int, float, string or bool)");
+            ctx.Fault(entityPath, $"{field}.method", $"{target.GetType().Name} on '{target.Entity.Path}' has no public method '{methodName}' {shape} (one argument may be int, float, string, bool or an enumeration member's name)");
             return false;
         }
         object? arg = null;
@@ -79,7 +79,7 @@ internal static class Bindings
         var t = ps[0].ParameterType;
         return argument.ValueKind switch
         {
-            JsonValueKind.String => t == typeof(string),
+            JsonValueKind.String => t == typeof(string) || (t.IsEnum && Enum.GetNames(t).Contains(argument.GetString())),
             JsonValueKind.True or JsonValueKind.False => t == typeof(bool),
             JsonValueKind.Number => t == typeof(float) || (t == typeof(int) && argument.TryGetInt32(out _)),
             _ => false,

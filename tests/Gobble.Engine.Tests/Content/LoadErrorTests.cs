@@ -17,6 +17,8 @@ public sealed class LoadErrorTests
         "field 'KindsProbe.onDone[0].method': Target on 'E' has no public method 'Nxet' with no argument")]
     [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "onDone": [{ "target": "E#Target", "method": "SetLevel", "argument": "x" }] } }, { "Target": {} }] }""",
         "has no public method 'SetLevel' taking \"x\"")]
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "onDone": [{ "target": "E#Target", "method": "SetMode", "argument": "Sideways" }] } }, { "Target": {} }] }""",
+        "has no public method 'SetMode' taking \"Sideways\"")]
     [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "mode": "Sideways" } }] }""",
         "field 'KindsProbe.mode': expected one of \"Linear\", \"RandomAfterLinear\", got \"Sideways\"")]
     [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "v3": [1, 2] } }] }""",

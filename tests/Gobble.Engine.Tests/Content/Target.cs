@@ -12,4 +12,5 @@ public sealed class Target : Component
     public void SetSpeed(float value) => last += $"SetSpeed({value})";
     public void SetText(string value) => last += $"SetText({value})";
     public void SetFlag(bool value) => last += $"SetFlag({value})";
+    public void SetMode(ProbeMode value) => last += $"SetMode({value})";
 }
