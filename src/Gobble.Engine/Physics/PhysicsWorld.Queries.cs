@@ -8,10 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private static readonly Comparison<Collider> BySerial = (a, b) => a.serial.CompareTo(b.serial);
 
-    private readonly DynamicTree.RayCastFilterPre rayPre;
     private Scene? scene;
-    private int rayMask;
-    private bool rayChecksGone;
 
     /// <summary>
     /// The nearest collider on a layer in <paramref name="layerMask"/> that the ray from
@@ -25,11 +22,10 @@ public sealed partial class PhysicsWorld
         if (length < 1e-6f || !(maxDistance > 0f)) return false;
         SyncPending();
         var dir = direction / length;
-        rayMask = layerMask;
-        rayChecksGone = MaybeGone;
-        if (!world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, null, out var proxy, out var normal, out var lambda)) return false;
-        if (proxy is not ColliderShape shape) return false;
-        hit = new RaycastHit(shape.Collider, origin + dir * lambda, normal, lambda);
+        var tester = new RayTester(origin, dir, layerMask, MaybeGone);
+        var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        if (grid.Raycast(origin, dir, limit, ref tester, out var distance, out var normal) is not { } collider) return false;
+        hit = new RaycastHit(collider, origin + dir * distance, normal, distance);
         return true;
     }
 
@@ -79,7 +75,20 @@ public sealed partial class PhysicsWorld
     // Disabled colliders leave the grid at once; only a pending destruction needs looking for.
     private bool MaybeGone => scene is not { HasPendingDestroys: false };
 
-    private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && (rayMask == AllLayers || ((1 << shape.Collider.Layer) & rayMask) != 0)
-        && !(rayChecksGone && IsGone(shape.Collider));
+    private readonly struct RayTester(Vector3 origin, Vector3 direction, int layerMask, bool checkGone) : IRayTester
+    {
+        public bool Test(Collider c, out float distance, out Vector3 normal)
+        {
+            distance = 0f;
+            normal = default;
+            if (layerMask != AllLayers && ((1 << c.Layer) & layerMask) == 0) return false;
+            if (checkGone && IsGone(c)) return false;
+            JVector from = origin;
+            JVector along = direction;
+            if (!c.shape!.RayCast(in from, in along, out var n, out var lambda)) return false;
+            distance = lambda;
+            normal = n;
+            return true;
+        }
+    }
 }

@@ -33,7 +33,6 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
     public PhysicsWorld()
     {
-        rayPre = RayPre;
         sweepPre = SweepPre;
         involvesForgotten = InvolvesForgotten;
         CreateWorld();

@@ -31,6 +31,31 @@ public class QueryTests
         Assert.Equal(1f, hit.Normal.Y, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, "Near", 29.5f)]
+    [InlineData(0.6f, 0.8f, "Diagonal", 24.5f)]
+    [InlineData(0f, 1f, null, 0f)]
+    public void A_long_ray_across_many_cells_finds_the_nearest_hit_and_sees_huge_colliders(float dx, float dz, string? expected, float distance)
+    {
+        using var host = TestHost.Create(s =>
+        {
+            Box(s, "Plain", new Vector3(0, -0.5f, 0), new Vector3(1000, 1, 1000));
+            Sphere(s, "Far", new Vector3(25, 1, 0), 0.5f);
+            Sphere(s, "Near", new Vector3(0, 1, 0), 0.5f);
+            Sphere(s, "Diagonal", new Vector3(-30 + 0.6f * 25, 1, 0.8f * 25), 0.5f);
+        });
+        var physics = host.Engine.PhysicsWorld;
+
+        Assert.True(physics.Raycast(new Vector3(200, 30, -300), -Vector3.UnitY, 100f, 1 << GroundLayer, out var ground));
+        Assert.Equal(30f, ground.Distance, 1e-3f);
+        var found = physics.Raycast(new Vector3(-30, 1, 0), new Vector3(dx, 0, dz), 200f, 1 << 0, out var hit);
+
+        Assert.Equal(expected is not null, found);
+        if (!found) return;
+        Assert.Equal(expected, hit.Entity.Name);
+        Assert.Equal(distance, hit.Distance, 1e-3f);
+    }
+
     [Fact]
     public void Rays_and_overlaps_skip_inactive_and_destroyed_entities()
     {

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Gobble.Engine.Physics;
+
+/// <summary>The exact test of a ray against one collider, for the grid's ray walk.</summary>
+internal interface IRayTester
+{
+    bool Test(Collider c, out float distance, out Vector3 normal);
+}
