@@ -36,6 +36,7 @@ public abstract class Collider : Component
 
     // Place in the world's grid of bounding spheres.
     internal Vector3 boundCentre;
+    internal Quaternion inverseRotation = Quaternion.Identity;
     internal float boundRadius;
     internal bool inGrid;
     internal bool oversized;

@@ -235,6 +235,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
         shapesById[shape.ShapeId] = shape;
         var (centre, radius) = ShapeGeometry.Bounds(shape);
+        if (c.Kind == ShapeKind.Box) c.inverseRotation = Quaternion.Inverse(ShapeGeometry.BoxRotation(shape));
         grid.Insert(c, centre, radius, isStatic: c.staticBody is not null);
     }
 
@@ -378,6 +379,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     private void UpdateBounds(Collider c)
     {
         var (centre, radius) = ShapeGeometry.Bounds(c.shape!);
+        if (c.Kind == ShapeKind.Box) c.inverseRotation = Quaternion.Inverse(ShapeGeometry.BoxRotation(c.shape!));
         grid.Move(c, centre, radius);
     }
 

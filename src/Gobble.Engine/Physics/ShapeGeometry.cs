@@ -40,7 +40,8 @@ internal static class ShapeGeometry
                 var rc = capsule.Radius + radius;
                 return DistanceSquaredToSegment(centre, a, b) <= rc * rc;
             case BoxShape box:
-                var local = Vector3.Transform(centre - Centre(s), Quaternion.Inverse(BoxRotation(s)));
+                // Bounds are refreshed whenever the box's pose changes: their centre is the box's centre.
+                var local = Vector3.Transform(centre - s.Collider.boundCentre, s.Collider.inverseRotation);
                 var half = (Vector3)box.Size * 0.5f;
                 var d = local - Vector3.Clamp(local, -half, half);
                 return d.LengthSquared() <= radius * radius;
