@@ -26,10 +26,13 @@ public class FeedbackDirector : Component
     public int insaneRearmFood = FoodEater.MAX_FOOD_COUNT * 9 / 10;
     /// <summary>How long the Insane praise holds off every other praise.</summary>
     public float insaneSeconds = 1.5f;
+    /// <summary>Seconds before another shove earns Perfect again, so a scrum does not restart it every bump.</summary>
+    public float perfectCooldown = 1.5f;
 
     private bool roundOn;
     private int streak;
     private double lastEatenAt = double.NegativeInfinity;
+    private double lastPerfectAt = double.NegativeInfinity;
     private bool insaneEarned;
     private Routine? insaneHold;
 
@@ -96,6 +99,8 @@ public class FeedbackDirector : Component
     {
         if (!roundOn || eater is null) return;
         if (collision.OtherEntity.GetComponent<IFeedable>() is not { } rival || rival.Weight >= eater.Weight) return;
+        if (Time.GameClock - lastPerfectAt < perfectCooldown) return;
+        lastPerfectAt = Time.GameClock;
         Praise(StimulType.Perfect);
     }
 

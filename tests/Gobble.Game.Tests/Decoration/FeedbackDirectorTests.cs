@@ -137,6 +137,34 @@ public class FeedbackDirectorTests
     }
 
     [Fact]
+    public void ShovesInQuickSuccessionEarnOnePerfect()
+    {
+        var (game, rig) = Track(berries: 0, scene =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var rival = scene.CreateEntity($"Rival{i}");
+                rival.Transform.Position = new Vector3(0, 1, 3 + 2 * i);
+                rival.AddComponent<SphereCollider>(s => s.radius = 0.5f);
+                rival.AddComponent<Rival>(r => r.weight = 0.05f);
+            }
+        });
+        using var _ = game;
+        Start(game);
+        var restarts = 0;
+        var clock = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            game.Frames();
+            var now = rig.Praise.GetComponent<AnimationController>()!.PlaybackTime;
+            if (rig.PraiseText == "Perfect" && now < clock + 0.01f) restarts++;
+            clock = now;
+        }
+
+        Assert.Equal(1, restarts);
+    }
+
+    [Fact]
     public void RoundOverStopsTheFeedback()
     {
         var (game, rig) = Track(berries: 0);
