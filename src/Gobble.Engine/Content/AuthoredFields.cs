@@ -16,9 +16,13 @@ public static class AuthoredFields
     public static FieldInfo? Find(Type type, string name)
     {
         foreach (var f in Of(type))
-            if (f.Name == name) return f;
+            if (NameOf(f) == name) return f;
         return null;
     }
+
+    /// <summary>The name content files use for the field: its <see cref="AuthoredAttribute.Name"/>, else its own.</summary>
+    public static string NameOf(FieldInfo field) =>
+        field.GetCustomAttribute<AuthoredAttribute>() is { Name.Length: > 0 } authored ? authored.Name : field.Name;
 
     private static IReadOnlyList<FieldInfo> Collect(Type type)
     {

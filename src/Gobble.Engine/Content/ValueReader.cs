@@ -21,7 +21,7 @@ internal static class ValueReader
             var label = fieldPrefix is null ? $"{type.Name}.{property.Name}" : $"{fieldPrefix}.{property.Name}";
             if (field is null)
             {
-                var known = AuthoredFields.Of(type).Select(f => f.Name).ToList();
+                var known = AuthoredFields.Of(type).Select(AuthoredFields.NameOf).ToList();
                 ctx.Fault(entityPath, label, $"{type.Name} has no authored field '{property.Name}' (authored fields: {(known.Count == 0 ? "none" : string.Join(", ", known))})");
                 continue;
             }

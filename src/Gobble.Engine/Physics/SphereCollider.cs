@@ -6,7 +6,7 @@ namespace Gobble.Engine.Physics;
 /// <summary>A sphere around <see cref="Collider.center"/>. Writing <see cref="radius"/> takes effect at once.</summary>
 public sealed class SphereCollider : Collider
 {
-    private float radiusValue = 0.5f;
+    [Authored(Name = "radius")] private float radiusValue = 0.5f;
 
     public float radius
     {

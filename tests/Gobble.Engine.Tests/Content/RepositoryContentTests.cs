@@ -15,7 +15,7 @@ public sealed class RepositoryContentTests
     }
 
     [Fact]
-    public void The_build_runs_from_the_preloader_into_the_demo_with_its_prefabs_and_shared_asset()
+    public void The_build_runs_from_the_preloader_into_the_first_level_built_from_its_prefabs()
     {
         var build = new ContentLibrary(Root, [GameAssembly.Assembly]).LoadBuild();
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
@@ -24,12 +24,12 @@ public sealed class RepositoryContentTests
 
         host.RunSeconds(1, 0.02f);
 
-        Assert.Equal(("Demo", 1), (host.ActiveScene.Name, host.ActiveScene.BuildIndex));
-        Assert.Equal(4, host.ActiveScene.Find("FoodRow")!.Transform.ChildCount);
+        Assert.Equal(("Level1", 1), (host.ActiveScene.Name, host.ActiveScene.BuildIndex));
         Assert.NotNull(Engine.Rendering.Camera.MainIn(host.ActiveScene));
-        Assert.Equal(3, host.ActiveScene.Roots.Count(e => e.Tag == "Food"));
-        Assert.Contains("Food row: 4 spawned in all", host.Logs.Messages(LogLevel.Info));
+        Assert.Single(host.ActiveScene.AllEntities(), e => e.Tag == "Player");
+        Assert.NotEmpty(host.ActiveScene.Find("FoodItems")!.Transform.Children);
         Assert.Empty(host.Logs.Messages(LogLevel.Error));
+        Assert.Empty(host.Logs.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -43,16 +43,16 @@ public sealed class RepositoryContentTests
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        Replace(copy, "scenes/Demo.json", "\"degreesPerSecond\": 30", "\"degreesPerSecnd\": 30");
-        Replace(copy, "scenes/Demo.json", "\"method\": \"Report\"", "\"method\": \"Reprot\"");
-        Replace(copy, "assets/FoodRow.json", "prefabs/FoodItem.json", "prefabs/Fooditem.json");
+        Replace(copy, "scenes/Level1.json", "\"lookingOffset\"", "\"lookingOfset\"");
+        Replace(copy, "prefabs/GameUI.json", "\"method\": \"Restart\"", "\"method\": \"Restrat\"");
+        Replace(copy, "scenes/Level1.json", "prefabs/FinishGate.json", "prefabs/Finishgate.json");
 
         var faults = ContentCheck.Run(copy, [GameAssembly.Assembly]).Select(f => f.ToString()).ToList();
 
         Assert.Equal(3, faults.Count);
-        Assert.Contains(faults, f => f.StartsWith("scenes/Demo.json, entity 'Player', field 'DemoSpinner.degreesPerSecnd': DemoSpinner has no authored field"));
-        Assert.Contains(faults, f => f.StartsWith("scenes/Demo.json, entity 'FoodRow', field 'DemoSpawner.onSpawned[0].method'") && f.Contains("no public method 'Reprot'"));
-        Assert.Contains(faults, f => f.StartsWith("prefabs/Fooditem.json: there is no file"));
+        Assert.Contains(faults, f => f.StartsWith("scenes/Level1.json, entity 'Main Camera', field 'FollowCam.lookingOfset': FollowCam has no authored field"));
+        Assert.Contains(faults, f => f.StartsWith("prefabs/GameUI.json, entity 'Canvas/WinPanel/Restart', field 'Button.onClick[0].method'") && f.Contains("no public method 'Restrat'"));
+        Assert.Contains(faults, f => f.StartsWith("prefabs/Finishgate.json: there is no file"));
     }
 
     private static void Replace(string root, string path, string from, string to)
