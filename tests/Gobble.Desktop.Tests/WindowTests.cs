@@ -1,5 +1,12 @@
 using System.Diagnostics;
+using System.Numerics;
+using Gobble.Desktop.Session;
+using Gobble.Desktop.Window;
+using Gobble.Engine;
+using Gobble.Engine.Rendering;
 using Raylib_cs;
+using Camera = Gobble.Engine.Rendering.Camera;
+using Color = Gobble.Engine.Color;
 
 namespace Gobble.Desktop.Tests;
 
@@ -20,6 +27,48 @@ public sealed class WindowTests : IDisposable
         var line = output.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith("round: ", StringComparison.Ordinal));
         Assert.Matches(@"^round: (win|lose) level=1 frames=\d+$", line);
         Assert.True(DistinctColours(shot) > 16, "the screenshot is blank or nearly one colour");
+    }
+
+    [WindowFact]
+    public void A_box_on_plus_x_is_drawn_on_the_right_half_of_the_window()
+    {
+        var shot = Path.Combine(work, "mirror.png");
+        var build = new ISceneSource[] { new CodeScene("Mirror", scene =>
+        {
+            var camera = scene.CreateEntity("Main Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.AddComponent<Camera>(c => c.backgroundColor = new Color(0.1f, 0.1f, 0.1f));
+            var box = scene.CreateEntity("Box");
+            box.Transform.Position = new Vector3(3, 0, 10);
+            box.AddComponent<MeshRenderer>(r => { r.color = Color.Red; r.emissive = 1; });
+        }) };
+        var platform = RaylibPlatform.Open(null, out var error);
+        Assert.True(platform is not null, error);
+        using (platform)
+            new GameSession(new LaunchOptions { Frames = 3, ScreenshotPath = shot, DataDirectory = Path.Combine(work, "data") }, build, platform, echoLog: false)
+                .Run(TextWriter.Null, TextWriter.Null);
+
+        var (left, right) = RedPixelsByHalf(shot);
+        Assert.Equal(0, left);
+        Assert.True(right > 100, $"only {right} red pixels on the right half");
+    }
+
+    private static unsafe (int Left, int Right) RedPixelsByHalf(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        var pixels = Raylib.LoadImageColors(image);
+        var (left, right) = (0, 0);
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var c = pixels[y * image.Width + x];
+                if (c.R < 150 || c.G > 80 || c.B > 80) continue;
+                if (x < image.Width / 2) left++;
+                else right++;
+            }
+        Raylib.UnloadImageColors(pixels);
+        Raylib.UnloadImage(image);
+        return (left, right);
     }
 
     private static unsafe int DistinctColours(string png)
