@@ -1,13 +1,16 @@
 using System.Numerics;
 using Gobble.Engine;
+using Gobble.Engine.Physics;
 using Gobble.Game;
 
 namespace Gobble.Desktop.Session;
 
 /// <summary>
 /// A synthetic tester's finger: presses once to start the round, keeps the finger down and swipes sideways
-/// whenever the run heading strays from the next checkpoint of the level route (then the finish), and lets go
-/// when the round is over. The heading is the yaw of the player's heading reference, which swipes turn.
+/// whenever the run heading strays from where it wants to go, and lets go when the round is over. It heads for
+/// the next checkpoint of the level route (then the finish), but like a sensible player it bends its path
+/// toward food, keeps to solid track where it can and never runs into a losing area or off the track.
+/// The heading is the yaw of the player's heading reference, which swipes turn.
 /// </summary>
 public sealed class AutoPilot
 {
@@ -16,16 +19,26 @@ public sealed class AutoPilot
     private const float SwipeStep = 6f;
     private const float Deadband = 2f;
     private const float ReachDistance = 4f;
+    private const int GroundLayerMask = 1 << 9;
+    private const int HeadingTries = 24;
+    private const float HeadingStep = 5f;
+    private const float LookStep = 1.5f;
+    private const float LookAhead = 9f;
+
+    private readonly List<Collider> nearby = [];
+    private readonly List<Vector3> food = [];
 
     private Scene? scene;
     private int sceneFrames;
     private int nextPoint;
+    private Vector3 start;
     private float fingerX;
     private bool down;
 
     /// <summary>The pointer for the next frame of <paramref name="current"/>, on a screen of <paramref name="screen"/> pixels.</summary>
     public (bool Down, Vector2 Position) Next(Scene current, Vector2 screen)
     {
+        var player = current.FindFirst<PlayerMove>();
         if (current != scene)
         {
             scene = current;
@@ -37,7 +50,6 @@ public sealed class AutoPilot
         sceneFrames++;
         var y = screen.Y * 0.3f;
 
-        var player = current.FindFirst<PlayerMove>();
         if (player is null || sceneFrames < SettleFrames || player.IsFinished)
         {
             down = false;
@@ -46,24 +58,25 @@ public sealed class AutoPilot
         if (!down)
         {
             down = true;
+            start = player.Transform.Position;
             return (true, new Vector2(fingerX, y));
         }
         if (player.IsReady) fingerX += SwipeStep * Steer(current, player);
         return (true, new Vector2(fingerX, y));
     }
 
-    /// <summary>−1, 0 or 1: the swipe that turns the heading toward the aim point.</summary>
+    /// <summary>−1, 0 or 1: the swipe that turns the heading toward the chosen direction.</summary>
     private int Steer(Scene current, PlayerMove player)
     {
         var points = AimPoints(current);
         if (points.Count == 0) return 0;
         var position = player.Transform.Position;
-        while (nextPoint < points.Count - 1 && Passed(position, points[nextPoint], points[nextPoint + 1])) nextPoint++;
+        while (nextPoint < points.Count - 1 && Passed(position, nextPoint == 0 ? start : points[nextPoint - 1], points[nextPoint])) nextPoint++;
         var aim = points[Math.Min(nextPoint, points.Count - 1)];
 
         var to = aim - position;
         if (to.X * to.X + to.Z * to.Z < 1e-4f) return 0;
-        var wanted = MathF.Atan2(to.X, to.Z) / VectorMath.Deg2Rad;
+        var wanted = BestHeading(current, player, MathF.Atan2(to.X, to.Z) / VectorMath.Deg2Rad);
         var heading = player.Target?.EulerAngles.Y ?? player.Transform.EulerAngles.Y;
         var error = Wrap(wanted - heading);
         if (MathF.Abs(error) < Deadband) return 0;
@@ -72,12 +85,67 @@ public sealed class AutoPilot
         return error > 0 ? 1 : -1;
     }
 
-    private static bool Passed(Vector3 position, Vector3 point, Vector3 following)
+    /// <summary>
+    /// Among headings around <paramref name="wanted"/> whose next stretch is safe, the one with the best score:
+    /// close to the wanted direction, food on the way, as little non-ground surface as possible.
+    /// </summary>
+    private float BestHeading(Scene current, PlayerMove player, float wanted)
+    {
+        food.Clear();
+        foreach (var item in current.FindAll<Food>())
+            if (item.IsActiveAndEnabled) food.Add(item.Transform.Position);
+
+        var radius = 0.6f * MathF.Max(player.Transform.LossyScale.X, 1f);
+        var best = wanted;
+        var bestScore = float.NegativeInfinity;
+        for (var k = 0; k <= HeadingTries; k++)
+        {
+            var side = k == 0 ? 0f : (k % 2 == 1 ? 1f : -1f) * ((k + 1) / 2) * HeadingStep;
+            if (Score(current, player.Transform.Position, wanted + side, radius) is not { } score) continue;
+            score -= MathF.Abs(side) * 0.08f;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = wanted + side;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Null when the stretch ahead on <paramref name="heading"/> leaves the track or meets a losing area.</summary>
+    private float? Score(Scene current, Vector3 from, float heading, float radius)
+    {
+        var physics = current.Engine.PhysicsWorld;
+        var direction = new Vector3(MathF.Sin(heading * VectorMath.Deg2Rad), 0f, MathF.Cos(heading * VectorMath.Deg2Rad));
+        var score = 0f;
+        for (var d = LookStep; d <= LookAhead; d += LookStep)
+        {
+            var p = from + direction * d;
+            if (!physics.Raycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 12f, GroundLayerMask, out var ground)) return null;
+            if (ground.Collider.Tag == GameConstants.TagLose) return null;
+            if (ground.Collider.Tag != GameConstants.TagGround) score -= 0.3f;
+            physics.OverlapSphere(p + Vector3.UnitY * radius, radius, nearby);
+            foreach (var c in nearby)
+                if (c.Tag == GameConstants.TagLose) return null;
+        }
+        foreach (var f in food)
+        {
+            var rel = new Vector2(f.X - from.X, f.Z - from.Z);
+            var along = rel.X * direction.X + rel.Y * direction.Z;
+            if (along < 0.5f || along > LookAhead) continue;
+            var across = MathF.Abs(rel.X * direction.Z - rel.Y * direction.X);
+            if (across < radius + 0.8f) score += 1f;
+        }
+        return score;
+    }
+
+    /// <summary>Reached, or gone beyond it along the way from the previous point.</summary>
+    private static bool Passed(Vector3 position, Vector3 previous, Vector3 point)
     {
         var flat = new Vector2(position.X - point.X, position.Z - point.Z);
         if (flat.Length() < ReachDistance) return true;
-        var along = new Vector2(following.X - point.X, following.Z - point.Z);
-        return Vector2.Dot(flat, along) > 0f;
+        var incoming = new Vector2(point.X - previous.X, point.Z - previous.Z);
+        return Vector2.Dot(flat, incoming) > 0f;
     }
 
     private static List<Vector3> AimPoints(Scene current)
