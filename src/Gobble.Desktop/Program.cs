@@ -48,7 +48,16 @@ public static class Program
             return 1;
         }
         using (platform)
-            return new GameSession(options, build, platform).Run(Console.Out, Console.Error);
+        {
+            var session = new GameSession(options, build, platform);
+            // Ctrl+C ends the run the way closing the window does, so settings, logs and the round line are written.
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                session.RequestStop();
+            };
+            return session.Run(Console.Out, Console.Error);
+        }
     }
 
     private static int CheckContent(string? root)

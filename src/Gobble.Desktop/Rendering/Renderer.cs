@@ -25,6 +25,8 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         var camera = EngineCamera.MainIn(scene);
         // Clears depth as well; the gradient below only paints colour.
         Raylib.ClearBackground(RayColor.Black);
+        // The mirrored 3D view flips windings, and the UI builds shapes in whichever winding is convenient.
+        Rlgl.DisableBackfaceCulling();
         if (camera is null)
         {
             // Scenes without a camera (the preloader) get the game's splash.
@@ -39,6 +41,8 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         }
         ui.Draw(scene, height);
         if (ShowDebug) DrawOverlay(engine);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawCentred(string text, float y, float size, int width)

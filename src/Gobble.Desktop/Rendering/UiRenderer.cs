@@ -25,8 +25,6 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
     public void Draw(Scene scene, int screenHeight)
     {
         height = screenHeight;
-        // Shapes are built in whichever winding is convenient.
-        Rlgl.DisableBackfaceCulling();
         foreach (var canvas in Canvas.InDrawOrder(scene))
         {
             drawOrder.Clear();
@@ -47,8 +45,6 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
                 }
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private Rectangle ToScreen(UIRect r) => new(r.X, height - r.Y - r.Height, r.Width, r.Height);

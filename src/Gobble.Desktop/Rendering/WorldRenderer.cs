@@ -54,8 +54,7 @@ internal sealed class WorldRenderer : IDisposable
         mv.M13 = -mv.M13;
         mv.M14 = -mv.M14;
         Rlgl.SetMatrixModelView(mv);
-        // The mirror flips every winding; the meshes are closed, so draw both sides rather than pick one.
-        Rlgl.DisableBackfaceCulling();
+        // The mirror flips every winding; the renderer draws the frame without culling (the meshes are closed).
 
         shader.SetScene(SunDirection, new Vector3(1f, 0.95f, 0.86f) * 0.82f, new Vector3(0.62f, 0.72f, 0.9f) * 0.62f,
             new Vector3(0.42f, 0.36f, 0.3f) * 0.5f, eye, new Vector3(horizon.R, horizon.G, horizon.B),
@@ -72,7 +71,6 @@ internal sealed class WorldRenderer : IDisposable
 
         if (showDebug) DrawDebugShapes(engine.DebugDraw);
         Raylib.EndMode3D();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void Collect(Scene scene)
@@ -140,7 +138,13 @@ internal sealed class WorldRenderer : IDisposable
         {
             var c = shape.Color.ToRay();
             if (shape.Kind == DebugShapeKind.WireBox) Raylib.DrawCubeWiresV(shape.Center, shape.Size, c);
-            else Raylib.DrawSphereWires(shape.Center, shape.Radius, 8, 12, c);
+            else
+            {
+                // Three great circles read better than a full wire sphere, above all from inside a large one.
+                Raylib.DrawCircle3D(shape.Center, shape.Radius, Vector3.UnitX, 90f, c);
+                Raylib.DrawCircle3D(shape.Center, shape.Radius, Vector3.UnitY, 0f, c);
+                Raylib.DrawCircle3D(shape.Center, shape.Radius, Vector3.UnitY, 90f, c);
+            }
         }
     }
 

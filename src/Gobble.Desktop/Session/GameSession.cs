@@ -17,7 +17,12 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     private readonly RoundTracker tracker = new();
     private readonly AutoPilot? pilot = options.Autoplay ? new AutoPilot() : null;
 
+    private volatile bool stopRequested;
+
     public RoundTracker Rounds => tracker;
+
+    /// <summary>Ends the run after the current frame, as closing the window would (for Ctrl+C in a terminal).</summary>
+    public void RequestStop() => stopRequested = true;
 
     /// <summary>Runs to the end and returns the exit code; the round line goes to <paramref name="output"/>.</summary>
     public int Run(TextWriter output, TextWriter errors, Action<GameHost>? beforeStart = null)
@@ -58,7 +63,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         var frames = 0;
-        while (!platform.CloseRequested && !Done(frames, engine.Time.FrameCount))
+        while (!stopRequested && !platform.CloseRequested && !Done(frames, engine.Time.FrameCount))
         {
             var dt = platform.NextFrameTime();
             var devices = platform.ReadDevices();
