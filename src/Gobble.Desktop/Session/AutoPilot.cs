@@ -95,14 +95,16 @@ public sealed class AutoPilot
         foreach (var item in current.FindAll<Food>())
             if (item.IsActiveAndEnabled) food.Add(item.Transform.Position);
 
-        var radius = 0.6f * MathF.Max(player.Transform.LossyScale.X, 1f);
+        // A grown runner is wide: keep its whole body, plus a margin, clear of danger.
+        var scale = MathF.Max(player.Transform.LossyScale.X, 1f);
+        var radius = (player.GetComponent<CharacterMover>()?.radius ?? 0.5f) * scale + 0.4f;
+        var lookAhead = LookAhead + 2f * scale;
         var best = wanted;
         var bestScore = float.NegativeInfinity;
         for (var k = 0; k <= HeadingTries; k++)
         {
             var side = k == 0 ? 0f : (k % 2 == 1 ? 1f : -1f) * ((k + 1) / 2) * HeadingStep;
-            if (Score(current, player.Transform.Position, wanted + side, radius) is not { } score) continue;
-            score -= MathF.Abs(side) * 0.08f;
+            var score = Score(current, player.Transform.Position, wanted + side, radius, lookAhead) - MathF.Abs(side) * 0.08f;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -112,31 +114,42 @@ public sealed class AutoPilot
         return best;
     }
 
-    /// <summary>Null when the stretch ahead on <paramref name="heading"/> leaves the track or meets a losing area.</summary>
-    private float? Score(Scene current, Vector3 from, float heading, float radius)
+    /// <summary>
+    /// How good the stretch ahead on <paramref name="heading"/> is: food on the way counts for it, glass against
+    /// it, and leaving the track or meeting a losing area far against it, the more the nearer it comes.
+    /// </summary>
+    private float Score(Scene current, Vector3 from, float heading, float radius, float lookAhead)
     {
         var physics = current.Engine.PhysicsWorld;
         var direction = new Vector3(MathF.Sin(heading * VectorMath.Deg2Rad), 0f, MathF.Cos(heading * VectorMath.Deg2Rad));
         var score = 0f;
-        for (var d = LookStep; d <= LookAhead; d += LookStep)
+        for (var d = LookStep; d <= lookAhead; d += LookStep)
         {
             var p = from + direction * d;
-            if (!physics.Raycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 12f, GroundLayerMask, out var ground)) return null;
-            if (ground.Collider.Tag == GameConstants.TagLose) return null;
-            if (ground.Collider.Tag != GameConstants.TagGround) score -= 0.3f;
-            physics.OverlapSphere(p + Vector3.UnitY * radius, radius, nearby);
-            foreach (var c in nearby)
-                if (c.Tag == GameConstants.TagLose) return null;
+            if (IsDanger(physics, p, radius, out var glass)) return score - 100f * (1f + lookAhead - d);
+            if (glass) score -= 0.3f;
         }
         foreach (var f in food)
         {
             var rel = new Vector2(f.X - from.X, f.Z - from.Z);
             var along = rel.X * direction.X + rel.Y * direction.Z;
-            if (along < 0.5f || along > LookAhead) continue;
+            if (along < 0.5f || along > lookAhead) continue;
             var across = MathF.Abs(rel.X * direction.Z - rel.Y * direction.X);
-            if (across < radius + 0.8f) score += 1f;
+            if (across < radius + 0.5f) score += 1f;
         }
         return score;
+    }
+
+    private bool IsDanger(PhysicsWorld physics, Vector3 p, float radius, out bool glass)
+    {
+        glass = false;
+        if (!physics.Raycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 12f, GroundLayerMask, out var ground)) return true;
+        if (ground.Collider.Tag == GameConstants.TagLose) return true;
+        glass = ground.Collider.Tag != GameConstants.TagGround;
+        physics.OverlapSphere(p + Vector3.UnitY * radius, radius, nearby);
+        foreach (var c in nearby)
+            if (c.Tag == GameConstants.TagLose) return true;
+        return false;
     }
 
     /// <summary>Reached, or gone beyond it along the way from the previous point.</summary>
