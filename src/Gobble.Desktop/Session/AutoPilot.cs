@@ -33,6 +33,7 @@ public sealed class AutoPilot
     private int nextPoint;
     private Vector3 start;
     private float fingerX;
+    private float lastChoice;
     private bool down;
 
     /// <summary>The pointer for the next frame of <paramref name="current"/>, on a screen of <paramref name="screen"/> pixels.</summary>
@@ -59,6 +60,7 @@ public sealed class AutoPilot
         {
             down = true;
             start = player.Transform.Position;
+            lastChoice = player.Target?.EulerAngles.Y ?? 0f;
             return (true, new Vector2(fingerX, y));
         }
         if (player.IsReady) fingerX += SwipeStep * Steer(current, player);
@@ -71,7 +73,9 @@ public sealed class AutoPilot
         var points = AimPoints(current);
         if (points.Count == 0) return 0;
         var position = player.Transform.Position;
-        while (nextPoint < points.Count - 1 && Passed(position, nextPoint == 0 ? start : points[nextPoint - 1], points[nextPoint])) nextPoint++;
+        // A grown runner turns wide, so it heads for the next point earlier and cuts the corner.
+        var reach = ReachDistance + 2f * MathF.Max(player.Transform.LossyScale.X, 1f);
+        while (nextPoint < points.Count - 1 && Passed(position, nextPoint == 0 ? start : points[nextPoint - 1], points[nextPoint], reach)) nextPoint++;
         var aim = points[Math.Min(nextPoint, points.Count - 1)];
 
         var to = aim - position;
@@ -104,13 +108,16 @@ public sealed class AutoPilot
         for (var k = 0; k <= HeadingTries; k++)
         {
             var side = k == 0 ? 0f : (k % 2 == 1 ? 1f : -1f) * ((k + 1) / 2) * HeadingStep;
-            var score = Score(current, player.Transform.Position, wanted + side, radius, lookAhead) - MathF.Abs(side) * 0.08f;
+            // Keeping to the side chosen last frame stops it dithering between two ways round an obstacle.
+            var score = Score(current, player.Transform.Position, wanted + side, radius, lookAhead)
+                - MathF.Abs(side) * 0.08f - MathF.Abs(Wrap(wanted + side - lastChoice)) * 0.06f;
             if (score > bestScore)
             {
                 bestScore = score;
                 best = wanted + side;
             }
         }
+        lastChoice = best;
         return best;
     }
 
@@ -153,10 +160,10 @@ public sealed class AutoPilot
     }
 
     /// <summary>Reached, or gone beyond it along the way from the previous point.</summary>
-    private static bool Passed(Vector3 position, Vector3 previous, Vector3 point)
+    private static bool Passed(Vector3 position, Vector3 previous, Vector3 point, float reach)
     {
         var flat = new Vector2(position.X - point.X, position.Z - point.Z);
-        if (flat.Length() < ReachDistance) return true;
+        if (flat.Length() < reach) return true;
         var incoming = new Vector2(point.X - previous.X, point.Z - previous.Z);
         return Vector2.Dot(flat, incoming) > 0f;
     }
