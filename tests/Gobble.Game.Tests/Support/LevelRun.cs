@@ -69,6 +69,23 @@ public sealed class LevelRun : IDisposable
         Frame();
     }
 
+    /// <summary>Lifts the finger, then presses and releases it at <paramref name="at"/> (screen pixels).</summary>
+    public void Tap(Vector2 at)
+    {
+        fingerDown = false;
+        Frame();
+        fingerAt = at;
+        fingerDown = true;
+        Frame();
+        fingerDown = false;
+        Frame();
+    }
+
+    public void Seconds(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += Dt) Frame();
+    }
+
     /// <summary>Whether a point is inside a losing area, grown by <paramref name="margin"/> world units.</summary>
     public bool InHazard(Vector3 point, float margin)
     {
