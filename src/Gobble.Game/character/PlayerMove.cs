@@ -127,8 +127,7 @@ public class PlayerMove : Component, IFeedable
         var other = collision.Other.Entity.GetComponent<IFeedable>();
         if (other is null) return;
         var k = Math.Clamp(other.Weight - feeder!.Weight, 0.05f, 0.3f);
-        var push = VectorMath.SafeNormalize(Transform.Position - collision.Other.Transform.Position) * (k * speed);
-        pushVelocity = push with { Y = 0 };
+        pushVelocity = PushFade.Away(Transform.Position, collision.Other.Transform.Position, k * speed);
         StartRoutine(DecreasePushVelocity());
     }
 
@@ -138,8 +137,7 @@ public class PlayerMove : Component, IFeedable
         while (!VectorMath.Approximately(pushVelocity, Vector3.Zero))
         {
             yield return EndOfFrame;
-            pushVelocity.X = PushFade.Step(pushVelocity.X, fadingStep);
-            pushVelocity.Z = PushFade.Step(pushVelocity.Z, fadingStep);
+            pushVelocity = PushFade.Fade(pushVelocity, fadingStep);
         }
     }
 }

@@ -248,8 +248,7 @@ public class Bot : Component, IFeedable
         var other = collision.Other.Entity.GetComponent<IFeedable>();
         if (other is null) return;
         var k = Math.Clamp(other.Weight - feeder!.Weight, 0.1f, 0.8f);
-        var push = VectorMath.SafeNormalize(Transform.Position - collision.Other.Transform.Position) * (k * speed);
-        pushVelocity = push with { Y = 0 };
+        pushVelocity = PushFade.Away(Transform.Position, collision.Other.Transform.Position, k * speed);
         StartRoutine(DecreasePushVelocity());
     }
 
@@ -259,8 +258,7 @@ public class Bot : Component, IFeedable
         while (!VectorMath.Approximately(pushVelocity, Vector3.Zero))
         {
             yield return EndOfFrame;
-            pushVelocity.X = PushFade.Step(pushVelocity.X, fadingStep);
-            pushVelocity.Z = PushFade.Step(pushVelocity.Z, fadingStep);
+            pushVelocity = PushFade.Fade(pushVelocity, fadingStep);
         }
     }
 
