@@ -31,7 +31,7 @@ internal sealed class MeshBuilder
                 b.Vertex(n * r + new Vector3(0f, shift, 0f), n, new Vector2((float)i / sides, (float)j / (rows.Count - 1)));
             }
         }
-        b.Grid(rows.Count, sides + 1);
+        b.Grid(rows.Count, sides + 1, clockwiseRows: true);
         return b.Upload();
     }
 
@@ -65,14 +65,16 @@ internal sealed class MeshBuilder
         uvs.Add(uv);
     }
 
-    private void Grid(int rows, int columns)
+    /// <summary>Two triangles per cell, counter-clockwise seen from outside; <paramref name="clockwiseRows"/> when rows run the other way round.</summary>
+    private void Grid(int rows, int columns, bool clockwiseRows = false)
     {
         for (var j = 0; j < rows - 1; j++)
             for (var i = 0; i < columns - 1; i++)
             {
                 var a = (ushort)(j * columns + i);
                 var b = (ushort)(a + columns);
-                indices.AddRange([a, b, (ushort)(a + 1), (ushort)(a + 1), b, (ushort)(b + 1)]);
+                if (clockwiseRows) indices.AddRange([a, (ushort)(a + 1), b, (ushort)(a + 1), (ushort)(b + 1), b]);
+                else indices.AddRange([a, b, (ushort)(a + 1), (ushort)(a + 1), b, (ushort)(b + 1)]);
             }
     }
 

@@ -25,7 +25,7 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         var camera = EngineCamera.MainIn(scene);
         // Clears depth as well; the gradient below only paints colour.
         Raylib.ClearBackground(RayColor.Black);
-        // The mirrored 3D view flips windings, and the UI builds shapes in whichever winding is convenient.
+        // The UI builds shapes in whichever winding is convenient; the 3D pass culls for itself.
         Rlgl.DisableBackfaceCulling();
         if (camera is null)
         {

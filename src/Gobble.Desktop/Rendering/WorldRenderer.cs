@@ -54,7 +54,9 @@ internal sealed class WorldRenderer : IDisposable
         mv.M13 = -mv.M13;
         mv.M14 = -mv.M14;
         Rlgl.SetMatrixModelView(mv);
-        // The mirror flips every winding; the renderer draws the frame without culling (the meshes are closed).
+        // The mirror turns every outside face clockwise on screen, so the faces to drop are the "front" ones.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
 
         shader.SetScene(SunDirection, new Vector3(1f, 0.95f, 0.86f) * 0.82f, new Vector3(0.62f, 0.72f, 0.9f) * 0.62f,
             new Vector3(0.42f, 0.36f, 0.3f) * 0.5f, eye, new Vector3(horizon.R, horizon.G, horizon.B),
@@ -70,6 +72,9 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         if (showDebug) DrawDebugShapes(engine.DebugDraw);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
