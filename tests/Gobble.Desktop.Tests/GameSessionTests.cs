@@ -74,6 +74,15 @@ public sealed class GameSessionTests : IDisposable
         Assert.Equal((2, "--scene C: the build has no scene of that name", ""), (refused, errors, output));
     }
 
+    [Fact]
+    public void The_levels_end_where_the_first_levels_manager_says_so_before_the_demonstrations()
+    {
+        var build = new ContentLibrary(Path.Combine(RepositoryRoot.Find(), "content"), [GameAssembly.Assembly]).LoadBuild();
+
+        Assert.Equal(5, LevelSelection.LastLevel(build));
+        Assert.True(build.Count > 6);
+    }
+
     private static ISceneSource Preloader => new CodeScene("Preloader", s => s.CreateEntity("Preloader").AddComponent<Preloader>());
 
     private static ISceneSource Level(string name) => new CodeScene(name, s =>

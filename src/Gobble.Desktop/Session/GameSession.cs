@@ -36,7 +36,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             LogToFile = true,
         });
         var engine = host.Engine;
-        if (options.Level is { } level && !LevelSelection.TryStore(engine.Settings, engine.Scenes.Count, level, out var error))
+        if (options.Level is { } level && !LevelSelection.TryStore(engine.Settings, LevelSelection.LastLevel(build), level, out var error))
         {
             errors.WriteLine(error);
             return 2;

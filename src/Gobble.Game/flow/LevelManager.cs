@@ -21,6 +21,9 @@ public class LevelManager : Component
 
     public int CurrentSceneIndex => currentSceneIndex;
 
+    /// <summary>The last level of the build as authored; 0 when the levels run to the end of the build.</summary>
+    public int LastSceneLevelIndex => lastSceneLevelIndex;
+
     protected override void OnEnabled()
     {
         maxLevelCount = lastSceneLevelIndex > 0 ? Math.Min(lastSceneLevelIndex + 1, Scenes.Count) : Scenes.Count;
