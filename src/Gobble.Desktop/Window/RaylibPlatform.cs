@@ -42,9 +42,20 @@ public sealed class RaylibPlatform : IPlatform
             return null;
         }
         Raylib.SetWindowMinSize(270, 480);
+        FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         return new RaylibPlatform(contentRoot);
+    }
+
+    /// <summary>On a screen shorter than the default window, shrinks the window to fit, keeping it portrait.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var room = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
+        if (room <= 0 || room >= DefaultHeight) return;
+        room = Math.Max(room, 480);
+        Raylib.SetWindowSize(room * DefaultWidth / DefaultHeight, room);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
