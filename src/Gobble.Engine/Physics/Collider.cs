@@ -42,6 +42,7 @@ public abstract class Collider : Component
     internal bool oversized;
     internal int cellX0, cellZ0, cellX1, cellZ1;
     internal int packedIndex = -1;
+    internal int gridSlot = -1;
     internal bool movedInGrid;
 
     internal abstract ShapeKind Kind { get; }

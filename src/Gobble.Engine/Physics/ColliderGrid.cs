@@ -6,9 +6,10 @@ namespace Gobble.Engine.Physics;
 /// <summary>
 /// A dense grid of cells over x and z holding each collider's bounding sphere, for sphere queries and
 /// trigger searches: far cheaper than the simulation's tree for many queries among many small static
-/// triggers. Entries carry what a query needs, so a query reads no collider. Static colliders that
+/// triggers. Entries carry what a query needs and no reference (a slot number stands for the collider),
+/// so a query reads no collider and filling the arrays needs no write barrier. Static colliders that
 /// never moved are packed cell by cell into one array (rebuilt after they change); the others live in
-/// per-cell lists. Colliders that span many cells, or lie far outside the grid, sit in a list that
+/// per-cell arrays. Colliders that span many cells, or lie far outside the grid, sit in a list that
 /// every query visits.
 /// </summary>
 internal sealed class ColliderGrid
@@ -18,8 +19,9 @@ internal sealed class ColliderGrid
     private const int MaxCellsPerCollider = 64;
     private const int MaxSide = 2048;
     private const int Margin = 8;
+    private const int RadixFrom = 48;
 
-    private List<GridEntry>?[] cells = [];
+    private CellEntries[] cells = [];
     private int originX, originZ, width, depth;
     private readonly List<GridEntry> oversized = [];
     private readonly List<Collider> packed = [];
@@ -27,12 +29,18 @@ internal sealed class ColliderGrid
     private GridEntry[] packedEntries = [];
     private bool packedDirty;
 
-    /// <summary>Per hit: creation serial in the high half, hit index in the low half; sorted, it gives creation order.</summary>
-    public long[] Keys { get; private set; } = new long[256];
-    public Collider[] Hits { get; private set; } = new Collider[256];
+    private readonly Stack<int> freeSlots = [];
+    private int slotsUsed;
+    private int[] hitSlots = new int[256];
+    private int[] serials = new int[256];
+    private long[] sortKeys = new long[256];
+    private long[] sortSpare = new long[256];
 
-    /// <summary>Per hit: whether meeting the bounding sphere means meeting the shape (spheres).</summary>
-    public bool[] Exact { get; private set; } = new bool[256];
+    /// <summary>The collider in each slot; entries and results name colliders by slot.</summary>
+    public GridSlot[] Slots { get; private set; } = new GridSlot[256];
+
+    /// <summary>The slots of the colliders found by the last <see cref="Query"/>, in creation order.</summary>
+    public int[] Found { get; private set; } = new int[256];
 
     /// <summary>Adds a collider; <paramref name="isStatic"/> ones are packed until they first move.</summary>
     public void Insert(Collider c, Vector3 centre, float radius, bool isStatic)
@@ -40,11 +48,12 @@ internal sealed class ColliderGrid
         c.boundCentre = centre;
         c.boundRadius = radius;
         c.inGrid = true;
+        c.gridSlot = TakeSlot(c);
         var (x0, z0, x1, z1) = Range(centre, radius);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider || !Covers(x0, z0, x1, z1))
         {
             c.oversized = true;
-            oversized.Add(new GridEntry(c, centre, radius, c.serial, x0, z0));
+            oversized.Add(new GridEntry(c.gridSlot, centre, radius, c.serial, x0, z0));
             return;
         }
         c.oversized = false;
@@ -56,19 +65,36 @@ internal sealed class ColliderGrid
             packedDirty = true;
             return;
         }
-        var entry = new GridEntry(c, centre, radius, c.serial, x0, z0);
+        var entry = new GridEntry(c.gridSlot, centre, radius, c.serial, x0, z0);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                (cells[Index(x, z)] ??= []).Add(entry);
+                cells[Index(x, z)].Add(entry);
+    }
+
+    private int TakeSlot(Collider c)
+    {
+        var slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotsUsed++;
+        if (slot == Slots.Length)
+        {
+            var grown = Slots;
+            Array.Resize(ref grown, slot * 2);
+            Slots = grown;
+        }
+        Slots[slot] = new GridSlot(c, c.Kind == ShapeKind.Sphere);
+        return slot;
     }
 
     public void Remove(Collider c)
     {
         if (!c.inGrid) return;
         c.inGrid = false;
+        var slot = c.gridSlot;
+        c.gridSlot = -1;
+        Slots[slot] = default;
+        freeSlots.Push(slot);
         if (c.oversized)
         {
-            RemoveFrom(oversized, c);
+            RemoveFrom(oversized, slot);
             return;
         }
         if (c.packedIndex >= 0)
@@ -83,7 +109,7 @@ internal sealed class ColliderGrid
         }
         for (var x = c.cellX0; x <= c.cellX1; x++)
             for (var z = c.cellZ0; z <= c.cellZ1; z++)
-                if (cells[Index(x, z)] is { } list) RemoveFrom(list, c);
+                cells[Index(x, z)].Remove(slot);
     }
 
     public void Move(Collider c, Vector3 centre, float radius)
@@ -105,19 +131,19 @@ internal sealed class ColliderGrid
         }
         c.boundCentre = centre;
         c.boundRadius = radius;
-        var entry = new GridEntry(c, centre, radius, c.serial, x0, z0);
+        var entry = new GridEntry(c.gridSlot, centre, radius, c.serial, x0, z0);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
-                var span = CollectionsMarshal.AsSpan(cells[Index(x, z)]);
+                var span = cells[Index(x, z)].AsSpan();
                 for (var i = 0; i < span.Length; i++)
-                    if (span[i].Collider == c) span[i] = entry;
+                    if (span[i].Slot == entry.Slot) span[i] = entry;
             }
     }
 
     /// <summary>
-    /// Writes every collider whose bounding sphere meets the sphere, once each, into
-    /// <see cref="Hits"/>, <see cref="Keys"/> and <see cref="Exact"/>; returns how many.
+    /// Writes the slots of every collider whose bounding sphere meets the sphere, once each and in
+    /// creation order, into <see cref="Found"/>; returns how many.
     /// </summary>
     public int Query(Vector3 centre, float radius)
     {
@@ -135,7 +161,7 @@ internal sealed class ColliderGrid
                 var index = Index(x, z);
                 var start = packedStart[index];
                 Collect(packedEntries.AsSpan(start, packedStart[index + 1] - start), centre, radius, x, z, x0, z0, ref count);
-                if (cells[index] is { } list) Collect(CollectionsMarshal.AsSpan(list), centre, radius, x, z, x0, z0, ref count);
+                if (cells[index].Count > 0) Collect(cells[index].AsSpan(), centre, radius, x, z, x0, z0, ref count);
             }
         }
         foreach (ref readonly var e in CollectionsMarshal.AsSpan(oversized))
@@ -143,6 +169,7 @@ internal sealed class ColliderGrid
             var reach = e.Radius + radius;
             if (Vector3.DistanceSquared(e.Centre, centre) <= reach * reach) Add(ref count, e);
         }
+        PutInCreationOrder(count);
         return count;
     }
 
@@ -155,7 +182,7 @@ internal sealed class ColliderGrid
     {
         if (packedDirty) Pack();
         var best = maxDistance;
-        Collider? hit = null;
+        var hit = -1;
         normal = default;
         RayEntries(CollectionsMarshal.AsSpan(oversized), origin, direction, ref best, ref hit, ref normal, ref tester);
         if (width > 0 && EnterGrid(origin, direction, best, out var t))
@@ -174,7 +201,7 @@ internal sealed class ColliderGrid
                 var index = Index(cx, cz);
                 var start = packedStart[index];
                 RayEntries(packedEntries.AsSpan(start, packedStart[index + 1] - start), origin, direction, ref best, ref hit, ref normal, ref tester);
-                if (cells[index] is { } list) RayEntries(CollectionsMarshal.AsSpan(list), origin, direction, ref best, ref hit, ref normal, ref tester);
+                if (cells[index].Count > 0) RayEntries(cells[index].AsSpan(), origin, direction, ref best, ref hit, ref normal, ref tester);
                 // Whatever the ray meets before leaving this cell is registered in a cell already walked.
                 var leave = MathF.Min(nextX, nextZ);
                 if (best <= leave) break;
@@ -192,20 +219,20 @@ internal sealed class ColliderGrid
             }
         }
         distance = best;
-        return hit;
+        return hit < 0 ? null : Slots[hit].Collider;
     }
 
-    private static void RayEntries<T>(ReadOnlySpan<GridEntry> entries, Vector3 origin, Vector3 direction, ref float best,
-        ref Collider? hit, ref Vector3 normal, ref T tester) where T : struct, IRayTester
+    private void RayEntries<T>(ReadOnlySpan<GridEntry> entries, Vector3 origin, Vector3 direction, ref float best,
+        ref int hit, ref Vector3 normal, ref T tester) where T : struct, IRayTester
     {
         foreach (ref readonly var e in entries)
         {
             var toCentre = e.Centre - origin;
             var along = Math.Clamp(Vector3.Dot(toCentre, direction), 0f, best);
             if (Vector3.DistanceSquared(toCentre, direction * along) > e.Radius * e.Radius) continue;
-            if (e.Collider == hit || !tester.Test(e.Collider, out var d, out var n) || !(d < best)) continue;
+            if (e.Slot == hit || !tester.Test(Slots[e.Slot].Collider, out var d, out var n) || !(d < best)) continue;
             best = d;
-            hit = e.Collider;
+            hit = e.Slot;
             normal = n;
         }
     }
@@ -237,13 +264,21 @@ internal sealed class ColliderGrid
 
     private void Collect(ReadOnlySpan<GridEntry> entries, Vector3 centre, float radius, int x, int z, int x0, int z0, ref int count)
     {
+        if (entries.IsEmpty) return;
+        Reserve(count + entries.Length);
+        var hits = hitSlots;
+        var found = serials;
+        // Every entry is written and only kept ones advance the count: about half of them meet the
+        // query, so a branch would be mispredicted half of the time.
         foreach (ref readonly var e in entries)
         {
             var reach = e.Radius + radius;
-            if (Vector3.DistanceSquared(e.Centre, centre) > reach * reach) continue;
+            var inside = Vector3.DistanceSquared(e.Centre, centre) <= reach * reach;
             // An entry spanning several cells is reported from the first cell the query shares with it.
-            if (x != Math.Max(e.X0, x0) || z != Math.Max(e.Z0, z0)) continue;
-            Add(ref count, e);
+            var home = (x == Math.Max(e.X0, x0)) & (z == Math.Max(e.Z0, z0));
+            hits[count] = e.Slot;
+            found[count] = e.Serial;
+            count += inside & home ? 1 : 0;
         }
     }
 
@@ -261,7 +296,7 @@ internal sealed class ColliderGrid
         var cursor = (int[])start.Clone();
         foreach (var c in packed)
         {
-            var entry = new GridEntry(c, c.boundCentre, c.boundRadius, c.serial, c.cellX0, c.cellZ0);
+            var entry = new GridEntry(c.gridSlot, c.boundCentre, c.boundRadius, c.serial, c.cellX0, c.cellZ0);
             for (var x = c.cellX0; x <= c.cellX1; x++)
                 for (var z = c.cellZ0; z <= c.cellZ1; z++)
                     entries[cursor[Index(x, z)]++] = entry;
@@ -271,20 +306,66 @@ internal sealed class ColliderGrid
 
     private void Add(ref int count, in GridEntry e)
     {
-        if (count == Keys.Length)
-        {
-            var keys = Keys;
-            var hits = Hits;
-            var exact = Exact;
-            Array.Resize(ref keys, count * 2);
-            Array.Resize(ref hits, count * 2);
-            Array.Resize(ref exact, count * 2);
-            (Keys, Hits, Exact) = (keys, hits, exact);
-        }
-        Keys[count] = ((long)e.Serial << 32) | (uint)count;
-        Hits[count] = e.Collider;
-        Exact[count] = e.Exact;
+        Reserve(count + 1);
+        hitSlots[count] = e.Slot;
+        serials[count] = e.Serial;
         count++;
+    }
+
+    private void Reserve(int size)
+    {
+        if (size <= hitSlots.Length) return;
+        var grown = Math.Max(size, hitSlots.Length * 2);
+        Array.Resize(ref hitSlots, grown);
+        Array.Resize(ref serials, grown);
+    }
+
+    /// <summary>
+    /// Fills <see cref="Found"/>: large results by a radix sort on their serials (linear, and free of
+    /// the mispredicted branches of a comparison sort), small ones by an ordinary sort.
+    /// </summary>
+    private void PutInCreationOrder(int n)
+    {
+        if (Found.Length < n) Found = new int[hitSlots.Length];
+        var found = Found;
+        if (n < 2)
+        {
+            if (n == 1) found[0] = hitSlots[0];
+            return;
+        }
+        if (sortKeys.Length < n) (sortKeys, sortSpare) = (new long[hitSlots.Length], new long[hitSlots.Length]);
+        var min = int.MaxValue;
+        var max = int.MinValue;
+        for (var i = 0; i < n; i++)
+        {
+            min = Math.Min(min, serials[i]);
+            max = Math.Max(max, serials[i]);
+        }
+        var keys = sortKeys.AsSpan(0, n);
+        // Serials in the high half, made relative to the smallest so that fewer digits are needed.
+        for (var i = 0; i < n; i++) keys[i] = ((long)(serials[i] - min) << 32) | (uint)hitSlots[i];
+        if (n < RadixFrom)
+        {
+            keys.Sort();
+        }
+        else
+        {
+            var spare = sortSpare.AsSpan(0, n);
+            var bits = 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)(max - min));
+            Span<int> counts = stackalloc int[256];
+            for (var shift = 32; shift < 32 + bits; shift += 8)
+            {
+                counts.Clear();
+                foreach (var k in keys) counts[(int)(k >> shift) & 255]++;
+                var sum = 0;
+                for (var b = 0; b < counts.Length; b++) (counts[b], sum) = (sum, sum + counts[b]);
+                foreach (var k in keys) spare[counts[(int)(k >> shift) & 255]++] = k;
+                var swap = keys;
+                keys = spare;
+                spare = swap;
+            }
+        }
+        for (var i = 0; i < n; i++) found[i] = (int)keys[i];
     }
 
     /// <summary>Grows the grid to cover the cells, unless that would make it too large.</summary>
@@ -296,7 +377,7 @@ internal sealed class ColliderGrid
         var nx1 = width == 0 ? x1 + Margin : Math.Max(originX + width - 1, x1 + Margin);
         var nz1 = depth == 0 ? z1 + Margin : Math.Max(originZ + depth - 1, z1 + Margin);
         if ((long)nx1 - nx0 + 1 > MaxSide || (long)nz1 - nz0 + 1 > MaxSide) return false;
-        var grown = new List<GridEntry>?[(nx1 - nx0 + 1) * (nz1 - nz0 + 1)];
+        var grown = new CellEntries[(nx1 - nx0 + 1) * (nz1 - nz0 + 1)];
         var newDepth = nz1 - nz0 + 1;
         for (var x = 0; x < width; x++)
             for (var z = 0; z < depth; z++)
@@ -308,12 +389,12 @@ internal sealed class ColliderGrid
 
     private int Index(int x, int z) => (x - originX) * depth + (z - originZ);
 
-    private static void RemoveFrom(List<GridEntry> list, Collider c)
+    private static void RemoveFrom(List<GridEntry> list, int slot)
     {
         var span = CollectionsMarshal.AsSpan(list);
         for (var i = 0; i < span.Length; i++)
         {
-            if (span[i].Collider != c) continue;
+            if (span[i].Slot != slot) continue;
             span[i] = span[^1];
             list.RemoveAt(list.Count - 1);
             return;
@@ -325,9 +406,4 @@ internal sealed class ColliderGrid
         Floor((centre.X + radius) * InverseCell), Floor((centre.Z + radius) * InverseCell));
 
     private static int Floor(float v) => (int)Math.Clamp(MathF.Floor(v), -1e8f, 1e8f);
-
-    private readonly record struct GridEntry(Collider Collider, Vector3 Centre, float Radius, int Serial, int X0, int Z0)
-    {
-        public bool Exact { get; } = Collider.Kind == ShapeKind.Sphere;
-    }
 }

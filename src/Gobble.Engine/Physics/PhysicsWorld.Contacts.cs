@@ -5,6 +5,7 @@ namespace Gobble.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    private static readonly Comparison<Collider> BySerial = (a, b) => a.serial.CompareTo(b.serial);
     private static readonly Comparison<(Collider A, Collider B)> ByPair = (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
 
     private readonly Predicate<long> involvesForgotten;
@@ -62,8 +63,7 @@ public sealed partial class PhysicsWorld
         {
             if (IsGone(c)) continue;
             var shape = c.shape!;
-            var n = Nearby(c.boundCentre, c.boundRadius);
-            CopyHits(n);
+            CopyHits(grid.Query(c.boundCentre, c.boundRadius));
             foreach (var o in contactColliders)
             {
                 if (o == c || !(c.isTrigger || o.isTrigger) || o.attachedTo == c.attachedTo || IsGone(o)) continue;
@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         var shape = m.shape!;
         var capsule = (Jitter2.Collision.Shapes.CapsuleShape)shape.OriginalShape;
         var reach = 2f * m.skinWidth;
-        CopyHits(Nearby(m.boundCentre, m.boundRadius + reach));
+        CopyHits(grid.Query(m.boundCentre, m.boundRadius + reach));
         var centre = (JVector)ShapeGeometry.Centre(shape);
         var inflated = SupportPrimitives.CreateCapsule(capsule.Radius + reach, capsule.Length * 0.5f);
         foreach (var o in contactColliders)
@@ -128,8 +128,7 @@ public sealed partial class PhysicsWorld
     private void CopyHits(int n)
     {
         contactColliders.Clear();
-        for (var i = 0; i < n; i++) contactColliders.Add(grid.Hits[(int)grid.Keys[i]]);
-        Array.Clear(grid.Hits, 0, n);
+        for (var i = 0; i < n; i++) contactColliders.Add(grid.Slots[grid.Found[i]].Collider);
     }
 
     private static readonly Comparison<IDynamicTreeProxy> ByColliderSerial = (x, y) =>

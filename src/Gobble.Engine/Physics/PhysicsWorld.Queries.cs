@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -6,8 +7,6 @@ namespace Gobble.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private static readonly Comparison<Collider> BySerial = (a, b) => a.serial.CompareTo(b.serial);
-
     private Scene? scene;
 
     /// <summary>
@@ -41,19 +40,23 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         SyncPending();
-        var n = Nearby(centre, radius);
-        var (keys, hits, exact) = (grid.Keys, grid.Hits, grid.Exact);
+        var n = grid.Query(centre, radius);
+        if (n == 0) return 0;
+        // Written through a span: storing into the list one by one would check each element's type.
+        CollectionsMarshal.SetCount(results, n);
+        var into = CollectionsMarshal.AsSpan(results);
+        var (found, slots) = (grid.Found, grid.Slots);
         var checkGone = MaybeGone;
+        var count = 0;
         for (var i = 0; i < n; i++)
         {
-            var at = (int)keys[i];
-            var c = hits[at];
+            var (c, exact) = slots[found[i]];
             if (layerMask != AllLayers && ((1 << c.Layer) & layerMask) == 0) continue;
             if (checkGone && IsGone(c)) continue;
-            if (exact[at] || ShapeGeometry.OverlapsSphere(c.shape!, centre, radius)) results.Add(c);
+            if (exact || ShapeGeometry.OverlapsSphere(c.shape!, centre, radius)) into[count++] = c;
         }
-        Array.Clear(hits, 0, n);
-        return results.Count;
+        CollectionsMarshal.SetCount(results, count);
+        return count;
     }
 
     /// <summary>As <see cref="OverlapSphere(Vector3, float, List{Collider}, int)"/>, into a new array.</summary>
@@ -62,14 +65,6 @@ public sealed partial class PhysicsWorld
         var results = new List<Collider>();
         OverlapSphere(centre, radius, results, layerMask);
         return [.. results];
-    }
-
-    /// <summary>Colliders whose bounds meet the sphere; <c>Keys</c> of the grid, sorted, give them in creation order.</summary>
-    private int Nearby(Vector3 centre, float radius)
-    {
-        var n = grid.Query(centre, radius);
-        if (n > 1) Array.Sort(grid.Keys, 0, n);
-        return n;
     }
 
     // Disabled colliders leave the grid at once; only a pending destruction needs looking for.

@@ -105,6 +105,47 @@ public class QueryTests
         Assert.Equal(["Food"], physics.OverlapSphere(Vector3.Zero, 3f, 1 << 0).Where(c => c.isTrigger).Select(c => c.Entity.Name));
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    [InlineData(14f)]
+    public void A_crowded_overlap_lists_everything_it_meets_in_creation_order_without_allocating(float radius)
+    {
+        // Creation order runs against position, and colliders leave and come back, so neither the
+        // cells' order nor the order of joining gives the creation order.
+        var made = new List<Entity>();
+        using var host = TestHost.Create(s =>
+        {
+            var random = new Random(7);
+            for (var i = 0; i < 600; i++)
+            {
+                var at = new Vector3(random.NextSingle() * 40 - 20, random.NextSingle() * 2, random.NextSingle() * 40 - 20);
+                made.Add(i % 50 == 0 ? Ball(s, $"Body{i}", at, gravity: false) : Sphere(s, $"Food{i}", at, 0.3f, trigger: i % 2 == 0));
+            }
+        });
+        var physics = host.Engine.PhysicsWorld;
+        for (var i = 0; i < made.Count; i += 7) made[i].SetActive(false);
+        for (var i = 0; i < made.Count; i += 14) made[i].SetActive(true);
+        made[101].Destroy();
+        host.RunFrames(2, TestHost.Dt);
+        made[300].Destroy();
+
+        var centre = new Vector3(3, 1, -2);
+        var expected = made
+            .Where(e => !e.IsDestroyed && e.ActiveInHierarchy && e != made[300])
+            .Where(e => Vector3.Distance(e.Transform.Position, centre) <= radius + e.GetComponent<SphereCollider>()!.radius)
+            .Select(e => e.Name)
+            .ToArray();
+        var results = new List<Collider>();
+        physics.OverlapSphere(centre, radius, results);
+        Assert.Equal(expected, results.Select(c => c.Entity.Name));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) physics.OverlapSphere(centre, radius, results);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(expected.Length, results.Count);
+    }
+
     [Fact]
     public void A_static_collider_moved_by_code_is_found_at_its_new_place_after_the_next_step()
     {
