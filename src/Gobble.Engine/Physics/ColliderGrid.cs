@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Gobble.Engine.Physics;
@@ -160,8 +161,8 @@ internal sealed class ColliderGrid
             {
                 var index = Index(x, z);
                 var start = packedStart[index];
-                Collect(packedEntries.AsSpan(start, packedStart[index + 1] - start), centre, radius, x, z, x0, z0, ref count);
-                if (cells[index].Count > 0) Collect(cells[index].AsSpan(), centre, radius, x, z, x0, z0, ref count);
+                count = Collect(packedEntries.AsSpan(start, packedStart[index + 1] - start), centre, radius, x, z, x0, z0, count);
+                if (cells[index].Count > 0) count = Collect(cells[index].AsSpan(), centre, radius, x, z, x0, z0, count);
             }
         }
         foreach (ref readonly var e in CollectionsMarshal.AsSpan(oversized))
@@ -262,24 +263,25 @@ internal sealed class ColliderGrid
         return lo <= hi;
     }
 
-    private void Collect(ReadOnlySpan<GridEntry> entries, Vector3 centre, float radius, int x, int z, int x0, int z0, ref int count)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Collect(ReadOnlySpan<GridEntry> entries, Vector3 centre, float radius, int x, int z, int x0, int z0, int count)
     {
-        if (entries.IsEmpty) return;
         Reserve(count + entries.Length);
-        var hits = hitSlots;
-        var found = serials;
-        // Every entry is written and only kept ones advance the count: about half of them meet the
-        // query, so a branch would be mispredicted half of the time.
+        ref var hit = ref MemoryMarshal.GetArrayDataReference(hitSlots);
+        ref var serial = ref MemoryMarshal.GetArrayDataReference(serials);
+        // Every entry is written and only kept ones advance the count: about half of them meet a large
+        // query, so a branch would be mispredicted half of the time. Room for all was reserved above.
         foreach (ref readonly var e in entries)
         {
             var reach = e.Radius + radius;
-            var inside = Vector3.DistanceSquared(e.Centre, centre) <= reach * reach;
             // An entry spanning several cells is reported from the first cell the query shares with it.
-            var home = (x == Math.Max(e.X0, x0)) & (z == Math.Max(e.Z0, z0));
-            hits[count] = e.Slot;
-            found[count] = e.Serial;
-            count += inside & home ? 1 : 0;
+            var keep = (Vector3.DistanceSquared(e.Centre, centre) <= reach * reach)
+                & (x == Math.Max(e.X0, x0)) & (z == Math.Max(e.Z0, z0));
+            Unsafe.Add(ref hit, count) = e.Slot;
+            Unsafe.Add(ref serial, count) = e.Serial;
+            count += Unsafe.BitCast<bool, byte>(keep);
         }
+        return count;
     }
 
     /// <summary>Lays the packed statics out cell by cell in one array.</summary>

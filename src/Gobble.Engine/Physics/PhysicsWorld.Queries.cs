@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Gobble.Engine.Physics;
@@ -78,9 +79,11 @@ public sealed partial class PhysicsWorld
             normal = default;
             if (layerMask != AllLayers && ((1 << c.Layer) & layerMask) == 0) return false;
             if (checkGone && IsGone(c)) return false;
+            var shape = c.shape!;
+            if (shape.OriginalShape is BoxShape box && ShapeGeometry.RayMissesBox(c, box, origin, direction)) return false;
             JVector from = origin;
             JVector along = direction;
-            if (!c.shape!.RayCast(in from, in along, out var n, out var lambda)) return false;
+            if (!shape.RayCast(in from, in along, out var n, out var lambda)) return false;
             distance = lambda;
             normal = n;
             return true;

@@ -51,6 +51,33 @@ internal static class ShapeGeometry
         }
     }
 
+    /// <summary>
+    /// Whether the ray (unit <paramref name="direction"/>) clearly passes by the box, which spares the
+    /// simulation's general ray cast. The box is grown by a margin, so a ray that grazes it still goes
+    /// to the exact cast.
+    /// </summary>
+    public static bool RayMissesBox(Collider c, BoxShape box, Vector3 origin, Vector3 direction)
+    {
+        var half = (Vector3)box.Size * 0.5f;
+        half += new Vector3(1e-3f + 1e-4f * MathF.Max(half.X, MathF.Max(half.Y, half.Z)));
+        var o = Vector3.Transform(origin - c.boundCentre, c.inverseRotation);
+        var d = Vector3.Transform(direction, c.inverseRotation);
+        float lo = 0f, hi = float.MaxValue;
+        return !Slab(o.X, d.X, half.X, ref lo, ref hi) || !Slab(o.Y, d.Y, half.Y, ref lo, ref hi)
+            || !Slab(o.Z, d.Z, half.Z, ref lo, ref hi);
+    }
+
+    private static bool Slab(float o, float d, float half, ref float lo, ref float hi)
+    {
+        if (MathF.Abs(d) < 1e-12f) return MathF.Abs(o) <= half;
+        var a = (-half - o) / d;
+        var b = (half - o) / d;
+        if (a > b) (a, b) = (b, a);
+        lo = MathF.Max(lo, a);
+        hi = MathF.Min(hi, b);
+        return lo <= hi;
+    }
+
     public static bool Overlaps(ColliderShape a, ColliderShape b)
     {
         if (a.OriginalShape is SphereShape sa) return OverlapsSphere(b, Centre(a), sa.Radius);
