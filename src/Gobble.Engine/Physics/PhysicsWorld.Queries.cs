@@ -39,11 +39,15 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = AllLayers)
     {
         ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
         SyncPending();
         var n = grid.Query(centre, radius);
-        if (n == 0) return 0;
-        // Written through a span: storing into the list one by one would check each element's type.
+        if (n == 0)
+        {
+            results.Clear();
+            return 0;
+        }
+        // Overwritten through a span rather than cleared and added to: adding one by one would check
+        // each element's type.
         CollectionsMarshal.SetCount(results, n);
         var into = CollectionsMarshal.AsSpan(results);
         var (found, slots) = (grid.Found, grid.Slots);

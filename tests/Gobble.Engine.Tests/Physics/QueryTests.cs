@@ -136,7 +136,8 @@ public class QueryTests
             .Where(e => Vector3.Distance(e.Transform.Position, centre) <= radius + e.GetComponent<SphereCollider>()!.radius)
             .Select(e => e.Name)
             .ToArray();
-        var results = new List<Collider>();
+        List<Collider> results = [made[0].GetComponent<Collider>()!];
+        physics.OverlapSphere(centre, 40f, results);
         physics.OverlapSphere(centre, radius, results);
         Assert.Equal(expected, results.Select(c => c.Entity.Name));
 
