@@ -38,6 +38,9 @@ public class Bot : Component, IFeedable
     private float changeMoodStamp = 2;
     private float moodTimeCounter = 2;
 
+    // Reused by the sphere queries of every racing step, so sensing allocates nothing.
+    private readonly List<Collider> nearby = [];
+
     public float Weight => feeder!.Weight;
 
     public int Food => feeder!.Food;
@@ -196,7 +199,8 @@ public class Bot : Component, IFeedable
         var position = Transform.Position;
         var target = TargetPoint();
         Food? chosen = null;
-        foreach (var collider in Physics.OverlapSphere(position, detectFoodRange))
+        Physics.OverlapSphere(position, detectFoodRange, nearby);
+        foreach (var collider in nearby)
         {
             var food = collider.Entity.GetComponent<Food>();
             if (food is null) continue;
@@ -217,7 +221,8 @@ public class Bot : Component, IFeedable
         var ownFood = feeder!.Food;
         var position = Transform.Position;
 
-        foreach (var collider in Physics.OverlapSphere(position, attackRange))
+        Physics.OverlapSphere(position, attackRange, nearby);
+        foreach (var collider in nearby)
         {
             var other = collider.Entity.GetComponent<Bot>();
             if (other is not null && other.Entity != Entity && other.Food < ownFood - dangerousWeightDiff
@@ -225,7 +230,8 @@ public class Bot : Component, IFeedable
                 target = other;
         }
 
-        foreach (var collider in Physics.OverlapSphere(position, warningRange))
+        Physics.OverlapSphere(position, warningRange, nearby);
+        foreach (var collider in nearby)
         {
             if (collider.Entity == Entity) continue;
             var other = collider.Entity.GetComponent<Bot>();
