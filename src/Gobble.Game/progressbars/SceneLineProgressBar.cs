@@ -10,16 +10,9 @@ namespace Gobble.Game;
 public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBar<T>
     where T : class
 {
-    public static readonly ProgressChannel<InitialData<T>> InitializeProgress = new();
-    public static readonly ProgressChannel<UpdateData<T>> UpdateProgress = new();
-    public static readonly ProgressChannel<OnFinishProgress<T>> OnProgressFinished = new();
-
-    static SceneLineProgressBar() => ClassState.Register(() =>
-    {
-        InitializeProgress.Reset();
-        UpdateProgress.Reset();
-        OnProgressFinished.Reset();
-    });
+    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<T>.InitializeProgress;
+    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<T>.UpdateProgress;
+    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<T>.OnProgressFinished;
 
     public OnFinishProgress<T> FinishProgress { get; private set; }
 

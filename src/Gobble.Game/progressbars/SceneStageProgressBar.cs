@@ -15,16 +15,9 @@ namespace Gobble.Game;
 public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T>
     where T : class
 {
-    public static readonly ProgressChannel<InitialData<T>> InitializeProgress = new();
-    public static readonly ProgressChannel<UpdateData<T>> UpdateProgress = new();
-    public static readonly ProgressChannel<OnFinishProgress<T>> OnProgressFinished = new();
-
-    static SceneStageProgressBar() => ClassState.Register(() =>
-    {
-        InitializeProgress.Reset();
-        UpdateProgress.Reset();
-        OnProgressFinished.Reset();
-    });
+    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<T>.InitializeProgress;
+    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<T>.UpdateProgress;
+    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<T>.OnProgressFinished;
 
     [Authored] private Sprite? nextStageSprite;
     [Authored] private Sprite? currentStageSprite;
