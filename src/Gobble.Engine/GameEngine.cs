@@ -1,4 +1,5 @@
 using Gobble.Engine.Physics;
+using Gobble.Engine.Rendering;
 
 namespace Gobble.Engine;
 
@@ -49,12 +50,27 @@ public sealed class GameEngine
     /// <summary>The physics slot of each physics step; the engine's <see cref="PhysicsWorld"/> unless replaced.</summary>
     public IPhysicsSimulation? Physics { get; set; }
 
-    /// <summary>Called once per frame after all updates, before end-of-frame routines. The desktop draws here.</summary>
+    /// <summary>Called once per frame after all updates and the draw list, before end-of-frame routines. The desktop draws here.</summary>
     public Action? RenderHook { get; set; }
+
+    /// <summary>Whether each frame fills <see cref="DrawList"/> before the render hook; off for runs that draw nothing.</summary>
+    public bool BuildsDrawList { get; set; }
+
+    /// <summary>What the latest frame shows, when <see cref="BuildsDrawList"/> is on (or after <see cref="RefreshDrawList"/>).</summary>
+    public DrawList DrawList { get; } = new();
 
     public Scene ActiveScene => Scenes.Active;
 
     internal RoutineScheduler Routines { get; }
+
+    private readonly DrawListBuilder drawListBuilder = new();
+
+    /// <summary>Fills <see cref="DrawList"/> from the scene as it stands now.</summary>
+    public DrawList RefreshDrawList()
+    {
+        drawListBuilder.Fill(DrawList, this);
+        return DrawList;
+    }
 
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> seconds. The order of a frame:
@@ -64,7 +80,7 @@ public sealed class GameEngine
     /// (c) this frame's input becomes current;
     /// (d) every-frame calls, then routines waiting for game or real time or the next frame, then tweens;
     /// (e) after-all-updates calls;
-    /// (f) the render hook;
+    /// (f) the draw list, when one is wanted, and the render hook;
     /// (g) routines waiting for the end of the frame;
     /// (h) deferred destruction;
     /// (i) a requested scene load completes.
@@ -78,6 +94,7 @@ public sealed class GameEngine
 
         registry.RunFirstFrames();
         registry.Commit();
+        scene.Rendering.Commit();
 
         while (Time.BeginPhysicsStep())
         {
@@ -95,6 +112,7 @@ public sealed class GameEngine
 
         registry.Run(Moment.LateFrame);
 
+        if (BuildsDrawList) RefreshDrawList();
         RenderHook?.Invoke();
 
         Routines.ResumeEndOfFrameWaiters();

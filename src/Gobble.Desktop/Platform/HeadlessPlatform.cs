@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobble.Engine;
+using Gobble.Engine.Rendering;
 
 namespace Gobble.Desktop.Platform;
 
@@ -14,7 +15,7 @@ public sealed class HeadlessPlatform(Vector2 screenSize, float frameTime = 1f / 
 
     public DeviceState ReadDevices() => new(false, screenSize / 2f, DeviceState.NoKeys, screenSize, 0f);
 
-    public void Present(GameEngine engine, string? screenshotPath = null)
+    public void Present(DrawList frame, string? screenshotPath = null)
     {
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gobble.Engine;
+using Gobble.Engine.Rendering;
 
 namespace Gobble.Desktop.Platform;
 
@@ -12,7 +13,7 @@ public interface IPlatform : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     bool CloseRequested { get; }
 
-    /// <summary>Whether <see cref="Present"/> draws anything, so a screenshot can be taken.</summary>
+    /// <summary>Whether <see cref="Present"/> draws anything, so the engine fills a draw list and a screenshot can be taken.</summary>
     bool CanDraw { get; }
 
     /// <summary>Seconds since the previous call (the engine caps long frames itself).</summary>
@@ -21,8 +22,8 @@ public interface IPlatform : IDisposable
     /// <summary>Reads the devices for the next frame.</summary>
     DeviceState ReadDevices();
 
-    /// <summary>Draws the engine's active scene and UI; saves a PNG of the frame to <paramref name="screenshotPath"/> when given.</summary>
-    void Present(GameEngine engine, string? screenshotPath = null);
+    /// <summary>Draws the frame's draw list; saves a PNG of the frame to <paramref name="screenshotPath"/> when given.</summary>
+    void Present(DrawList frame, string? screenshotPath = null);
 }
 
 /// <summary>One frame of device state: the primary pointer (pixels, bottom-left origin, y up), keys held, the screen.</summary>

@@ -25,25 +25,24 @@ internal sealed class MeshLibrary : IDisposable
 
     public Mesh ShadowPlane => shadowPlane;
 
-    /// <summary>The mesh for <paramref name="renderer"/>, an id to group its instances by, and the local matrix that sizes it.</summary>
-    public (Mesh Mesh, int Id, Matrix4x4 Local) For(MeshRenderer renderer)
+    /// <summary>The mesh for a primitive of <paramref name="size"/>, an id to group its instances by, and the local matrix that sizes it.</summary>
+    public (Mesh Mesh, int Id, Matrix4x4 Local) For(PrimitiveKind primitive, Vector3 size)
     {
-        var size = renderer.size;
-        switch (renderer.primitive)
+        switch (primitive)
         {
             case PrimitiveKind.Capsule:
             case PrimitiveKind.Torus:
-                var key = (renderer.primitive, Quantise(size));
+                var key = (primitive, Quantise(size));
                 if (!sized.TryGetValue(key, out var entry))
                 {
-                    var mesh = renderer.primitive == PrimitiveKind.Capsule
+                    var mesh = primitive == PrimitiveKind.Capsule
                         ? MeshBuilder.Capsule(MathF.Max(key.Item2.X, 0.01f), MathF.Max(key.Item2.Y, 0.01f))
                         : MeshBuilder.Torus(key.Item2.X, MathF.Max(key.Item2.Y, 0.01f), key.Item2.Z);
                     entry = (mesh, 100 + sized.Count);
                     sized[key] = entry;
                 }
                 // A capsule deeper than wide is squashed from the round one.
-                var depth = renderer.primitive == PrimitiveKind.Capsule && key.Item2.X > 0f ? key.Item2.Z / key.Item2.X : 1f;
+                var depth = primitive == PrimitiveKind.Capsule && key.Item2.X > 0f ? key.Item2.Z / key.Item2.X : 1f;
                 return (entry.Mesh, entry.Id, Matrix4x4.CreateScale(1f, 1f, depth));
             case PrimitiveKind.Cylinder:
                 // Raylib's cylinder stands on its base; ours is centred.
@@ -51,7 +50,7 @@ internal sealed class MeshLibrary : IDisposable
             case PrimitiveKind.Plane:
                 return (unit[PrimitiveKind.Plane], (int)PrimitiveKind.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z));
             default:
-                return (unit[renderer.primitive], (int)renderer.primitive, Matrix4x4.CreateScale(size));
+                return (unit[primitive], (int)primitive, Matrix4x4.CreateScale(size));
         }
     }
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Gobble.Engine;
+using Gobble.Engine.Rendering;
 using Raylib_cs;
-using EngineCamera = Gobble.Engine.Rendering.Camera;
 using RayColor = Raylib_cs.Color;
 
 namespace Gobble.Desktop.Rendering;
 
-/// <summary>Draws a frame: the sky, the world through the scene's main camera, the UI, and the debug overlay when on.</summary>
+/// <summary>Draws a frame's draw list: the sky, the world through its camera, the UI, and the debug overlay when on.</summary>
 internal sealed class Renderer(string? contentRoot) : IDisposable
 {
     private static readonly RayColor SplashTop = new(255, 138, 76, 255);
@@ -18,16 +17,14 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
 
     public bool ShowDebug { get; set; }
 
-    public void Draw(GameEngine engine, int width, int height)
+    public void Draw(DrawList frame, int width, int height)
     {
         ui ??= new UiRenderer(fonts, contentRoot);
-        var scene = engine.ActiveScene;
-        var camera = EngineCamera.MainIn(scene);
         // Clears depth as well; the gradient below only paints colour.
         Raylib.ClearBackground(RayColor.Black);
         // The UI builds shapes in whichever winding is convenient; the 3D pass culls for itself.
         Rlgl.DisableBackfaceCulling();
-        if (camera is null)
+        if (!frame.HasCamera)
         {
             // Scenes without a camera (the preloader) get the game's splash.
             Raylib.DrawRectangleGradientV(0, 0, width, height, SplashTop, SplashBottom);
@@ -35,12 +32,12 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         }
         else
         {
-            var bg = camera.backgroundColor;
+            var bg = frame.Camera.Background;
             Raylib.DrawRectangleGradientV(0, 0, width, height, WorldRenderer.SkyTop(bg).ToRay(), WorldRenderer.Horizon(bg).ToRay());
-            world.Draw(engine, camera, width, height, ShowDebug);
+            world.Draw(frame, ShowDebug);
         }
-        ui.Draw(scene, height);
-        if (ShowDebug) DrawOverlay(engine);
+        ui.Draw(frame.Ui, height);
+        if (ShowDebug) DrawOverlay(frame);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -53,14 +50,13 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         Raylib.DrawTextEx(fonts.Font, text, at, size, size * 0.04f, RayColor.White);
     }
 
-    private void DrawOverlay(GameEngine engine)
+    private void DrawOverlay(DrawList frame)
     {
-        var scene = engine.ActiveScene;
         var lines = $"{Raylib.GetFPS()} fps  {Raylib.GetFrameTime() * 1000f:F1} ms\n" +
-            $"scene {scene.BuildIndex} '{scene.Name}'\n" +
-            $"entities {scene.AllEntities().Count()}\n" +
+            $"scene {frame.SceneBuildIndex} '{frame.SceneName}'\n" +
+            $"entities {frame.EntityCount}\n" +
             $"draws {world.DrawCalls}  instances {world.Instances}\n" +
-            $"wire shapes {engine.DebugDraw.Shapes.Count}";
+            $"wire shapes {frame.Wires.Count}";
         const float size = 18f;
         var m = Raylib.MeasureTextEx(fonts.Font, lines, size, 1f);
         Raylib.DrawRectangleRounded(new Rectangle(6, 6, m.X + 16, m.Y + 12), 0.2f, 6, new RayColor(0, 0, 0, 160));

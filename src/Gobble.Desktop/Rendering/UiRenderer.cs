@@ -1,101 +1,70 @@
 using System.Numerics;
 using Gobble.Engine;
+using Gobble.Engine.Rendering;
 using Gobble.Engine.UI;
 using Raylib_cs;
-using EngineColor = Gobble.Engine.Color;
-using Image = Gobble.Engine.UI.Image;
 using RayColor = Raylib_cs.Color;
 
 namespace Gobble.Desktop.Rendering;
 
 /// <summary>
-/// Draws every canvas of the scene in its order: images as their sprite shapes (filled images clipped to
-/// their fill), sliders, text labels in the system font, and buttons tinted and pressed in while held.
-/// Layouts come from the engine in pixels with y up; raylib's y runs down, so rectangles are flipped here.
+/// Draws the UI part of a draw list in order: shapes (clipped where the list says), pictures from the content
+/// folder and texts in the system font. The list is in pixels with y up; raylib's y runs down, so rectangles
+/// and angles are flipped here.
 /// </summary>
 internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisposable
 {
-    private const float PressedScale = 0.94f;
-
-    private readonly List<Component> drawOrder = [];
     private readonly Dictionary<string, Texture2D?> textures = [];
     private readonly Vector2[] starPoints = new Vector2[64];
     private int height;
 
-    public void Draw(Scene scene, int screenHeight)
+    public void Draw(IReadOnlyList<UiDraw> items, int screenHeight)
     {
         height = screenHeight;
-        foreach (var canvas in Canvas.InDrawOrder(scene))
+        for (var i = 0; i < items.Count; i++)
         {
-            drawOrder.Clear();
-            canvas.CollectDrawOrder(drawOrder);
-            foreach (var component in drawOrder)
-            {
-                switch (component)
-                {
-                    case Image image:
-                        DrawImage(image);
-                        break;
-                    case Slider slider:
-                        DrawSlider(slider);
-                        break;
-                    case Text text:
-                        DrawText(text);
-                        break;
-                }
-            }
+            var item = items[i];
+            if (item.Kind == UiDrawKind.Text) DrawText(item);
+            else DrawShape(item);
         }
     }
 
     private Rectangle ToScreen(UIRect r) => new(r.X, height - r.Y - r.Height, r.Width, r.Height);
 
-    private static (EngineColor Tint, float Scale) ButtonState(Entity entity)
+    private void DrawShape(in UiDraw item)
     {
-        if (entity.GetComponent<Button>() is not { IsActiveAndEnabled: true } button) return (EngineColor.White, 1f);
-        return (button.StateTint, button.IsPressed ? PressedScale : 1f);
-    }
-
-    private static Rectangle Shrink(Rectangle r, float scale) =>
-        scale == 1f ? r : new Rectangle(r.X + r.Width * (1f - scale) / 2f, r.Y + r.Height * (1f - scale) / 2f, r.Width * scale, r.Height * scale);
-
-    private void DrawImage(Image image)
-    {
-        var (tint, scale) = ButtonState(image.Entity);
-        var color = image.EffectiveColor * tint;
-        if (color.A <= 0.002f) return;
-        var rect = Shrink(ToScreen(image.DrawRect), scale);
-        if (rect.Width <= 0f || rect.Height <= 0f) return;
-        var clipped = image.type == ImageType.Filled;
-        if (clipped)
+        var rect = ToScreen(item.Rect);
+        if (item.Clipped)
         {
-            if (image.FillAmount <= 0f) return;
-            var fill = Shrink(ToScreen(image.FilledRect), scale);
+            var fill = ToScreen(item.Clip);
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginScissorMode((int)MathF.Floor(fill.X), (int)MathF.Floor(fill.Y), (int)MathF.Ceiling(fill.Width), (int)MathF.Ceiling(fill.Height));
         }
-        var rotation = -image.Layout.Rotation;
-        var sprite = image.sprite;
-        var c = color.ToRay();
+        var rotation = -item.Rotation;
+        var c = item.Color.ToRay();
         var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
         var radius = MathF.Min(rect.Width, rect.Height) / 2f;
-        switch (sprite?.shape ?? SpriteShape.Rectangle)
+        switch (item.Kind)
         {
-            case SpriteShape.RoundedRectangle:
-                var roundness = Math.Clamp(sprite!.cornerRadius * 2f, 0f, 1f);
-                if (color.A > 0.8f && radius > 20f)
-                    Raylib.DrawRectangleRounded(rect with { Y = rect.Y + radius * 0.08f + 3f }, roundness, 12, new RayColor(0, 0, 0, (int)(70 * color.A)));
-                Raylib.DrawRectangleRounded(rect, roundness, 12, c);
+            case UiDrawKind.RoundedRectangle:
+                // Big solid panels and buttons sit on a soft drop shadow.
+                if (item.Color.A > 0.8f && radius > 20f)
+                    Raylib.DrawRectangleRounded(rect with { Y = rect.Y + radius * 0.08f + 3f }, item.Shape, 12, new RayColor(0, 0, 0, (int)(70 * item.Color.A)));
+                Raylib.DrawRectangleRounded(rect, item.Shape, 12, c);
                 break;
-            case SpriteShape.Circle:
+            case UiDrawKind.Pill:
+                Raylib.DrawRectangleRounded(rect, item.Shape, 12, c);
+                break;
+            case UiDrawKind.Ellipse:
                 Raylib.DrawEllipse((int)centre.X, (int)centre.Y, rect.Width / 2f, rect.Height / 2f, c);
                 break;
-            case SpriteShape.Star:
-                DrawStar(centre, radius, sprite!.innerRadius, Math.Clamp(sprite.points, 3, 31), rotation, c);
+            case UiDrawKind.Star:
+                DrawStar(centre, radius, item.Shape, item.Points, rotation, c);
                 break;
-            case SpriteShape.Ring:
-                Raylib.DrawRing(centre, radius * Math.Clamp(sprite!.innerRadius, 0f, 1f), radius, 0f, 360f, 48, c);
+            case UiDrawKind.Ring:
+                Raylib.DrawRing(centre, radius * item.Shape, radius, 0f, 360f, 48, c);
                 break;
-            case SpriteShape.File when Texture(sprite!.file) is { } texture:
+            case UiDrawKind.Picture when Texture(item.File ?? "") is { } texture:
                 Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, c);
                 break;
             default:
@@ -106,14 +75,13 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
                 else
                 {
                     // Rotate about the element's pivot.
-                    var pivot = image.Layout.Pivot;
-                    var p = new Vector2(pivot.X, height - pivot.Y);
+                    var p = new Vector2(item.Pivot.X, height - item.Pivot.Y);
                     var origin = new Vector2(p.X - rect.X, p.Y - rect.Y);
                     Raylib.DrawRectanglePro(new Rectangle(p.X, p.Y, rect.Width, rect.Height), origin, rotation, c);
                 }
                 break;
         }
-        if (clipped)
+        if (item.Clipped)
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.EndScissorMode();
@@ -134,41 +102,25 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
         for (var k = 0; k < n; k++) Raylib.DrawTriangle(centre, starPoints[(k + 1) % n], starPoints[k], color);
     }
 
-    private void DrawSlider(Slider slider)
+    private void DrawText(in UiDraw item)
     {
-        var rect = ToScreen(slider.ScreenRect);
-        if (rect.Width <= 0f || rect.Height <= 0f) return;
-        var tint = UILayout.TintOf(slider.Entity);
-        Raylib.DrawRectangleRounded(rect, 1f, 12, (slider.backgroundColor * tint).ToRay());
-        var fill = rect.Width * slider.NormalizedValue;
-        if (fill <= 0.5f) return;
-        Raylib.DrawRectangleRounded(rect with { Width = MathF.Max(fill, MathF.Min(rect.Height, rect.Width)) }, 1f, 12, slider.EffectiveColor.ToRay());
-    }
-
-    private void DrawText(Text text)
-    {
-        var content = text.DisplayText;
-        if (content.Length == 0) return;
-        var (tint, scale) = ButtonState(text.Entity.Transform.Parent?.Entity ?? text.Entity);
-        var color = text.EffectiveColor * tint;
-        if (color.A <= 0.002f) return;
-        var rect = Shrink(ToScreen(text.ScreenRect), scale);
-        var size = text.PixelFontSize * scale;
-        if (size < 1f) return;
+        var content = item.Text ?? "";
+        var rect = ToScreen(item.Rect);
+        var size = item.FontSize;
         var font = fonts.Font;
         var spacing = size * 0.02f;
         var lines = content.Split('\n');
         var lineHeight = size * 1.12f;
         var total = lineHeight * lines.Length;
-        var (column, row) = Place(text.alignment);
+        var (column, row) = Place(item.Alignment);
         var top = row switch
         {
             0 => rect.Y,
             1 => rect.Y + (rect.Height - total) / 2f,
             _ => rect.Y + rect.Height - total,
         };
-        var shadow = new RayColor(0, 0, 0, (int)(80 * color.A));
-        var c = color.ToRay();
+        var shadow = new RayColor(0, 0, 0, (int)(80 * item.Color.A));
+        var c = item.Color.ToRay();
         for (var i = 0; i < lines.Length; i++)
         {
             var measure = Raylib.MeasureTextEx(font, lines[i], size, spacing);

@@ -3,8 +3,8 @@ using Raylib_cs;
 
 namespace Gobble.Desktop.Rendering;
 
-/// <summary>How a surface is shaded beyond its colour: plain, solid track, glass over a gap, danger, or a blob shadow.</summary>
-internal enum SurfaceStyle
+/// <summary>The shader's surface patterns: the engine's surface styles, by the same numbers, and the blob shadow.</summary>
+internal enum ShadingStyle
 {
     Plain = 0,
     Track = 1,
@@ -151,7 +151,7 @@ internal sealed class WorldShader : IDisposable
         Raylib.SetShaderValue(Shader, time, seconds, ShaderUniformDataType.Float);
     }
 
-    public unsafe void SetMaterial(Raylib_cs.Color color, float emissiveAmount, float glossiness, SurfaceStyle surface)
+    public unsafe void SetMaterial(Raylib_cs.Color color, float emissiveAmount, float glossiness, ShadingStyle surface)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         Raylib.SetShaderValue(Shader, emissive, emissiveAmount, ShaderUniformDataType.Float);

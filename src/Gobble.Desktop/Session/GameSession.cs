@@ -43,7 +43,8 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         tracker.Attach(engine);
-        engine.RenderHook = () => platform.Present(engine);
+        engine.BuildsDrawList = platform.CanDraw;
+        engine.RenderHook = () => platform.Present(engine.DrawList);
         var start = 0;
         if (options.Scene is { } sceneName)
         {
@@ -97,7 +98,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        platform.Present(engine, path);
+        platform.Present(engine.RefreshDrawList(), path);
     }
 
     internal static Vector2 DefaultScreen => new(540f, 960f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gobble.Desktop.Platform;
 using Gobble.Desktop.Rendering;
 using Gobble.Engine;
+using Gobble.Engine.Rendering;
 using Raylib_cs;
 
 namespace Gobble.Desktop.Window;
@@ -85,10 +86,10 @@ public sealed class RaylibPlatform : IPlatform
         return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi);
     }
 
-    public void Present(GameEngine engine, string? screenshotPath = null)
+    public void Present(DrawList frame, string? screenshotPath = null)
     {
         Raylib.BeginDrawing();
-        renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        renderer.Draw(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (screenshotPath is not null)
         {
             // TakeScreenshot drops folders from the path; exporting the screen image keeps it.

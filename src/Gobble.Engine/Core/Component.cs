@@ -26,6 +26,7 @@ public abstract class Component : EngineObject
     internal bool destroyed;
     internal bool destroyPending;
     internal bool registered;
+    internal bool renderListed;
 
     private Entity? entity;
 

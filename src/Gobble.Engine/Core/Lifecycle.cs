@@ -47,12 +47,14 @@ internal static class Lifecycle
         if (shouldBeEnabled && !c.enabledNotified)
         {
             c.enabledNotified = true;
+            if (c is Rendering.IRenderListed) c.Entity.Scene!.Rendering.OnEnabled(c);
             Moments.Call(c, Moment.Enabled);
             if (!c.started && c.enabledNotified) c.Entity.Scene!.Registry.QueueStart(c);
         }
         else if (!shouldBeEnabled && c.enabledNotified)
         {
             c.enabledNotified = false;
+            if (c is Rendering.IRenderListed) c.Entity.Scene?.Rendering.OnDisabled();
             Moments.Call(c, Moment.Disabled);
         }
     }
@@ -67,6 +69,11 @@ internal static class Lifecycle
 
     public static void SetScene(Entity entity, Scene? scene)
     {
+        if (entity.Scene != scene)
+        {
+            if (entity.Scene is { } old) old.EntityCount--;
+            if (scene is not null) scene.EntityCount++;
+        }
         entity.Scene = scene;
         foreach (var child in entity.Transform.Children) SetScene(child.Entity, scene);
     }
@@ -79,6 +86,7 @@ internal static class Lifecycle
         foreach (var c in Snapshot(entity)) DestroyNow(c);
         entity.MarkDestroyed();
         entity.destroyPending = false;
+        if (entity.Scene is { } scene) scene.EntityCount--;
         if (entity.Transform.Parent is { } parent)
         {
             parent.DetachChild(entity.Transform);
@@ -97,6 +105,7 @@ internal static class Lifecycle
         if (c.enabledNotified)
         {
             c.enabledNotified = false;
+            if (c is Rendering.IRenderListed) c.Entity.Scene?.Rendering.OnDisabled();
             Moments.Call(c, Moment.Disabled);
         }
         if (c.created) Moments.Call(c, Moment.Destroyed);

@@ -4,7 +4,7 @@ namespace Gobble.Engine.Rendering;
 /// A perspective view from its entity along the entity's forward (+z) with its up (+y). Plain data; the
 /// desktop renderer draws the scene through the main camera.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IRenderListed
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -19,7 +19,15 @@ public sealed class Camera : Component
     /// <summary>The camera to draw through: the deepest enabled camera tagged "MainCamera", else the deepest enabled camera.</summary>
     public static Camera? MainIn(Scene scene)
     {
-        var cameras = scene.FindAll<Camera>().Where(c => c.IsActiveAndEnabled).ToList();
-        return cameras.Where(c => c.Entity.Tag == MainCameraTag).MaxBy(c => c.depth) ?? cameras.MaxBy(c => c.depth);
+        Camera? tagged = null;
+        Camera? any = null;
+        foreach (var c in scene.Rendering.Cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // The first of equal depths wins, as cameras are listed in the order they were enabled.
+            if (any is null || c.depth > any.depth) any = c;
+            if (c.Entity.Tag == MainCameraTag && (tagged is null || c.depth > tagged.depth)) tagged = c;
+        }
+        return tagged ?? any;
     }
 }

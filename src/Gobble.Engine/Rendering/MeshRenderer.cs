@@ -7,7 +7,7 @@ namespace Gobble.Engine.Rendering;
 /// scale) centred at <see cref="offset"/> in the entity's local space, and a simple material. Plain data;
 /// the desktop renderer draws it.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IRenderListed
 {
     public PrimitiveKind primitive = PrimitiveKind.Box;
     /// <summary>Box: edge lengths. Sphere: diameters. Capsule and cylinder: diameter, height, diameter. Plane: width, -, depth. Torus: outer diameter, tube thickness, outer diameter.</summary>
@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Component
     public float emissive;
     /// <summary>Sharpness of highlights, 0 (matte) to 1 (polished).</summary>
     public float glossiness = 0.3f;
+    /// <summary>How the surface is shaded, so a player can tell track, glass and danger apart.</summary>
+    public SurfaceStyle surface = SurfaceStyle.Plain;
+    /// <summary>Whether the mesh widens the round shadow of the <see cref="BlobShadow"/> on it or above it.</summary>
     public bool castShadow = true;
     public bool receiveShadow = true;
 

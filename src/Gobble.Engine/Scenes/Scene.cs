@@ -29,6 +29,12 @@ public sealed class Scene
 
     internal ComponentRegistry Registry { get; } = new();
 
+    /// <summary>What the draw list reads: enabled renderables, cameras, canvases and shadow casters.</summary>
+    internal RenderRegistry Rendering { get; } = new();
+
+    /// <summary>Entities in the scene, counted as they join and are destroyed.</summary>
+    public int EntityCount { get; internal set; }
+
     /// <summary>Creates an empty named entity, at the root or under <paramref name="parent"/>.</summary>
     public Entity CreateEntity(string name, Transform? parent = null)
     {

@@ -7,7 +7,7 @@ namespace Gobble.Engine.UI;
 /// (portrait 1080 × 1920) scaled to the screen: <see cref="match"/> 0 follows the screen's width, 1 its
 /// height, in between a blend of both.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, Rendering.IRenderListed
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
@@ -69,7 +69,25 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Every active canvas of the scene, lowest sorting order first, scene order among equals.</summary>
-    public static List<Canvas> InDrawOrder(Scene scene) =>
-        [.. scene.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.sortingOrder)];
+    /// <summary>Every active canvas of the scene, lowest sorting order first, the order they were enabled among equals.</summary>
+    public static List<Canvas> InDrawOrder(Scene scene)
+    {
+        var list = new List<Canvas>();
+        CollectInDrawOrder(scene, list);
+        return list;
+    }
+
+    /// <summary><see cref="InDrawOrder"/> into a list the caller keeps, which is cleared first.</summary>
+    public static void CollectInDrawOrder(Scene scene, List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in scene.Rendering.Canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            // A stable insertion sort: there are only a few canvases.
+            var i = into.Count;
+            while (i > 0 && into[i - 1].sortingOrder > c.sortingOrder) i--;
+            into.Insert(i, c);
+        }
+    }
 }

@@ -1,0 +1,59 @@
+namespace Gobble.Engine.Rendering;
+
+/// <summary>
+/// Everything a frame shows, as plain data: the view, the meshes with their matrices and styles, the shadow
+/// spots, the UI in drawing order and the debug wire shapes. The engine fills it once per frame; a window
+/// backend draws only this, so what is drawn can be checked without one.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<MeshDraw> meshes = [];
+    private readonly List<ShadowSpot> shadows = [];
+    private readonly List<UiDraw> ui = [];
+    private readonly List<DebugShape> wires = [];
+
+    /// <summary>False in a scene without a camera (the preloader): no world, only the UI.</summary>
+    public bool HasCamera { get; internal set; }
+
+    public CameraView Camera { get; internal set; }
+
+    public IReadOnlyList<MeshDraw> Meshes => meshes;
+
+    public IReadOnlyList<ShadowSpot> Shadows => shadows;
+
+    /// <summary>UI shapes and texts, later ones on top.</summary>
+    public IReadOnlyList<UiDraw> Ui => ui;
+
+    /// <summary>Debug wire shapes of the frame.</summary>
+    public IReadOnlyList<DebugShape> Wires => wires;
+
+    public string SceneName { get; internal set; } = "";
+
+    public int SceneBuildIndex { get; internal set; } = -1;
+
+    public int EntityCount { get; internal set; }
+
+    /// <summary>Real seconds since the engine started, for surfaces that move on their own.</summary>
+    public double Clock { get; internal set; }
+
+    internal void Clear()
+    {
+        HasCamera = false;
+        Camera = default;
+        meshes.Clear();
+        shadows.Clear();
+        ui.Clear();
+        wires.Clear();
+    }
+
+    internal void Add(in MeshDraw mesh) => meshes.Add(mesh);
+
+    internal void Add(in ShadowSpot spot) => shadows.Add(spot);
+
+    internal void Add(in UiDraw item) => ui.Add(item);
+
+    internal void AddWires(IReadOnlyList<DebugShape> shapes)
+    {
+        for (var i = 0; i < shapes.Count; i++) wires.Add(shapes[i]);
+    }
+}

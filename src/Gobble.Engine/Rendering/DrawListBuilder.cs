@@ -1,0 +1,177 @@
+using System.Numerics;
+using Gobble.Engine.UI;
+
+namespace Gobble.Engine.Rendering;
+
+/// <summary>
+/// Fills a <see cref="DrawList"/> from the active scene's listed renderables, cameras and canvases: no scene
+/// search, no drawing. Shadow spots find their surface here with a downward ray, so the drawing side never
+/// queries physics.
+/// </summary>
+internal sealed class DrawListBuilder
+{
+    private const float PressedScale = 0.94f;
+    private const float ShadowRayLift = 0.5f;
+    private const float ShadowRayLength = 40f;
+
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Component> canvasItems = [];
+    private readonly List<(BlobShadow Caster, float Width)> casters = [];
+
+    public void Fill(DrawList list, GameEngine engine)
+    {
+        list.Clear();
+        var scene = engine.ActiveScene;
+        list.SceneName = scene.Name;
+        list.SceneBuildIndex = scene.BuildIndex;
+        list.EntityCount = scene.EntityCount;
+        list.Clock = engine.Time.RealClock;
+
+        if (Camera.MainIn(scene) is { } camera)
+        {
+            var t = camera.Transform;
+            list.HasCamera = true;
+            list.Camera = new CameraView(t.Position, t.Forward, t.Up, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane, camera.backgroundColor);
+            AddMeshes(list, scene);
+            AddShadows(list, engine);
+        }
+        AddUi(list, scene);
+        if (engine.DebugDraw.Enabled) list.AddWires(engine.DebugDraw.Shapes);
+    }
+
+    private void AddMeshes(DrawList list, Scene scene)
+    {
+        casters.Clear();
+        var meshes = scene.Rendering.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var renderer = meshes[i];
+            if (!renderer.IsActiveAndEnabled) continue;
+            var color = renderer.EffectiveColor;
+            if (color.A <= 0.001f) continue;
+            list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.RenderMatrix, color, renderer.emissive, renderer.glossiness, renderer.surface));
+            if (renderer.castShadow && CasterOf(renderer.Entity) is { } caster)
+            {
+                var scale = renderer.Transform.LossyScale;
+                NoteCaster(caster, MathF.Max(renderer.size.X, renderer.size.Z) * MathF.Max(scale.X, scale.Z));
+            }
+        }
+    }
+
+    private void NoteCaster(BlobShadow caster, float width)
+    {
+        for (var i = 0; i < casters.Count; i++)
+        {
+            if (casters[i].Caster != caster) continue;
+            if (width > casters[i].Width) casters[i] = (caster, width);
+            return;
+        }
+        casters.Add((caster, width));
+    }
+
+    private void AddShadows(DrawList list, GameEngine engine)
+    {
+        foreach (var (caster, width) in casters)
+        {
+            var p = caster.Transform.Position;
+            if (!engine.PhysicsWorld.Raycast(p + Vector3.UnitY * ShadowRayLift, -Vector3.UnitY, ShadowRayLength, caster.receiverLayers, out var hit)) continue;
+            var rise = MathF.Max(p.Y - hit.Point.Y, 0f);
+            var fade = caster.fadeHeight > 0f ? Math.Clamp(1f - rise / caster.fadeHeight, 0f, 1f) : 1f;
+            if (fade <= 0f) continue;
+            // A runner in the air casts a smaller, softer spot.
+            var diameter = MathF.Max(width, 0.2f) * 1.25f * (0.6f + 0.4f * fade);
+            list.Add(new ShadowSpot(new Vector3(p.X, hit.Point.Y, p.Z), diameter));
+        }
+    }
+
+    /// <summary>The nearest enabled shadow caster on the entity or above it.</summary>
+    private static BlobShadow? CasterOf(Entity entity)
+    {
+        for (var t = entity.Transform; t is not null; t = t.Parent)
+            if (t.Entity.GetComponent<BlobShadow>() is { IsActiveAndEnabled: true } caster) return caster;
+        return null;
+    }
+
+    private void AddUi(DrawList list, Scene scene)
+    {
+        Canvas.CollectInDrawOrder(scene, canvases);
+        foreach (var canvas in canvases)
+        {
+            canvasItems.Clear();
+            canvas.CollectDrawOrder(canvasItems);
+            foreach (var component in canvasItems)
+            {
+                switch (component)
+                {
+                    case Image image: AddImage(list, image); break;
+                    case Slider slider: AddSlider(list, slider); break;
+                    case Text text: AddText(list, text); break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The tint and press-in of the button on <paramref name="entity"/>, if it has an enabled one.</summary>
+    private static (Color Tint, float Scale) ButtonState(Entity entity)
+    {
+        if (entity.GetComponent<Button>() is not { IsActiveAndEnabled: true } button) return (Color.White, 1f);
+        return (button.StateTint, button.IsPressed ? PressedScale : 1f);
+    }
+
+    private static UIRect Shrink(UIRect r, float scale) =>
+        scale == 1f ? r : new UIRect(r.X + r.Width * (1f - scale) / 2f, r.Y + r.Height * (1f - scale) / 2f, r.Width * scale, r.Height * scale);
+
+    private static void AddImage(DrawList list, Image image)
+    {
+        var (tint, scale) = ButtonState(image.Entity);
+        var color = image.EffectiveColor * tint;
+        if (color.A <= 0.002f) return;
+        var rect = Shrink(image.DrawRect, scale);
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var clipped = image.type == ImageType.Filled;
+        var clip = default(UIRect);
+        if (clipped)
+        {
+            if (image.FillAmount <= 0f) return;
+            clip = Shrink(image.FilledRect, scale);
+        }
+        var layout = image.Layout;
+        var sprite = image.sprite;
+        var item = (sprite?.shape ?? SpriteShape.Rectangle) switch
+        {
+            SpriteShape.RoundedRectangle => new UiDraw(UiDrawKind.RoundedRectangle, rect, color, Shape: Math.Clamp(sprite!.cornerRadius * 2f, 0f, 1f)),
+            SpriteShape.Circle => new UiDraw(UiDrawKind.Ellipse, rect, color),
+            SpriteShape.Star => new UiDraw(UiDrawKind.Star, rect, color, layout.Rotation, Shape: sprite!.innerRadius, Points: Math.Clamp(sprite.points, 3, 31)),
+            SpriteShape.Ring => new UiDraw(UiDrawKind.Ring, rect, color, Shape: Math.Clamp(sprite!.innerRadius, 0f, 1f)),
+            SpriteShape.File => new UiDraw(UiDrawKind.Picture, rect, color, layout.Rotation, layout.Pivot, File: sprite!.file),
+            _ => new UiDraw(UiDrawKind.Rectangle, rect, color, layout.Rotation, layout.Pivot),
+        };
+        list.Add(item with { Clipped = clipped, Clip = clip });
+    }
+
+    private static void AddSlider(DrawList list, Slider slider)
+    {
+        var rect = slider.ScreenRect;
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var tint = UILayout.TintOf(slider.Entity);
+        list.Add(new UiDraw(UiDrawKind.Pill, rect, slider.backgroundColor * tint, Shape: 1f));
+        var fill = rect.Width * slider.NormalizedValue;
+        if (fill <= 0.5f) return;
+        // A sliver of fill still shows as a round end rather than a line.
+        var filled = rect with { Width = MathF.Max(fill, MathF.Min(rect.Height, rect.Width)) };
+        list.Add(new UiDraw(UiDrawKind.Pill, filled, slider.EffectiveColor, Shape: 1f));
+    }
+
+    private static void AddText(DrawList list, Text text)
+    {
+        var content = text.DisplayText;
+        if (content.Length == 0) return;
+        // A label on a button presses in with it.
+        var (tint, scale) = ButtonState(text.Entity.Transform.Parent?.Entity ?? text.Entity);
+        var color = text.EffectiveColor * tint;
+        if (color.A <= 0.002f) return;
+        var size = text.PixelFontSize * scale;
+        if (size < 1f) return;
+        list.Add(new UiDraw(UiDrawKind.Text, Shrink(text.ScreenRect, scale), color, Text: content, FontSize: size, Alignment: text.alignment));
+    }
+}
