@@ -135,6 +135,17 @@ public sealed class Entity : EngineObject
         else Lifecycle.Deactivate(this);
     }
 
+    /// <summary>Whether this entity or one above it waits for destruction at the end of the frame.</summary>
+    internal bool DestroyPendingInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.Entity.destroyPending) return true;
+            return false;
+        }
+    }
+
     /// <summary>Destroys the entity and its children at the end of the frame.</summary>
     public void Destroy()
     {

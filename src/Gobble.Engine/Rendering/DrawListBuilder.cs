@@ -46,7 +46,8 @@ internal sealed class DrawListBuilder
         for (var i = 0; i < meshes.Count; i++)
         {
             var renderer = meshes[i];
-            if (!renderer.IsActiveAndEnabled) continue;
+            // What waits for destruction is gone as far as the player can tell.
+            if (!renderer.IsActiveAndEnabled || renderer.destroyPending || renderer.Entity.DestroyPendingInHierarchy) continue;
             var color = renderer.EffectiveColor;
             if (color.A <= 0.001f) continue;
             list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.RenderMatrix, color, renderer.emissive, renderer.glossiness, renderer.surface));
@@ -97,6 +98,7 @@ internal sealed class DrawListBuilder
         Canvas.CollectInDrawOrder(scene, canvases);
         foreach (var canvas in canvases)
         {
+            if (canvas.Entity.DestroyPendingInHierarchy) continue;
             canvasItems.Clear();
             canvas.CollectDrawOrder(canvasItems);
             foreach (var component in canvasItems)

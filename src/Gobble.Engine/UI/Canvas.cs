@@ -55,16 +55,17 @@ public sealed class Canvas : Component, Rendering.IRenderListed
     /// <summary>Converts a screen point in pixels to canvas units from the bottom-left corner.</summary>
     public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / ScaleFactor;
 
-    /// <summary>The graphics and buttons under this canvas that are active and enabled, in drawing order (later on top).</summary>
+    /// <summary>The graphics and buttons under this canvas that are active and enabled and stay this frame, in drawing order (later on top).</summary>
     public void CollectDrawOrder(List<Component> into)
     {
         Walk(Entity, into);
 
         static void Walk(Entity e, List<Component> into)
         {
-            if (!e.ActiveInHierarchy) return;
+            // What waits for destruction at the end of the frame is neither drawn nor hit any more.
+            if (!e.ActiveInHierarchy || e.destroyPending) return;
             foreach (var c in e.Components)
-                if (c is Graphic or Button && c.IsActiveAndEnabled) into.Add(c);
+                if (c is Graphic or Button && c.IsActiveAndEnabled && !c.destroyPending) into.Add(c);
             foreach (var child in e.Transform.Children) Walk(child.Entity, into);
         }
     }

@@ -147,4 +147,20 @@ public class SceneStageProgressBarTests
         Assert.Equal("Stage progress bars not implements smoothing.", Assert.Throws<NotSupportedException>(() => bar.SmoothType).Message);
         Assert.Equal("Stage progress bars not implements  smoothing.", Assert.Throws<NotSupportedException>(() => bar.SmoothDuration).Message);
     }
+
+    [Fact]
+    public void A_rebuild_draws_only_the_new_points_in_the_same_frame()
+    {
+        int Drawn(GameTestHost game) => game.Engine.RefreshDrawList().Ui.Count(u => u.Kind is Engine.Rendering.UiDrawKind.Ellipse or Engine.Rendering.UiDrawKind.Star or Engine.Rendering.UiDrawKind.Ring);
+
+        var (game, _) = Rig();
+        using var __ = game;
+        game.Scene.Find("Panel")!.AddComponent<Canvas>();
+        StageExampleTreeProgressBar.InitializeProgress.Invoke(new(0, 5, 0));
+        game.Frames();
+        Assert.Equal(5, Drawn(game));
+
+        StageExampleTreeProgressBar.InitializeProgress.Invoke(new(0, 3, 0));
+        Assert.Equal(3, Drawn(game));
+    }
 }
