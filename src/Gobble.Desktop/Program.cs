@@ -49,7 +49,7 @@ public static class Program
         }
         using (platform)
         {
-            var session = new GameSession(options, build, platform);
+            var session = new GameSession(options, build, platform, new GameRules());
             // Ctrl+C ends the run the way closing the window does, so settings, logs and the round line are written.
             Console.CancelKeyPress += (_, e) =>
             {

@@ -1,94 +1,75 @@
+using System.Numerics;
 using Gobble.Desktop.Platform;
 using Gobble.Desktop.Session;
 using Gobble.Engine;
-using Gobble.Game;
 
 namespace Gobble.Desktop.Tests;
 
+/// <summary>The desktop loop over rules with no game behind them: what it asks the rules, and when it stops.</summary>
 public sealed class GameSessionTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("gobble-desktop-").FullName;
 
     public void Dispose() => Directory.Delete(data, true);
 
-    private (int Code, string Output, string Errors, GameSession Session) Run(LaunchOptions options, params ISceneSource[] build)
+    private sealed record Outcome(int Code, string Output, string Errors, GameEngine Engine);
+
+    private Outcome Run(LaunchOptions options, IGameRules rules, params ISceneSource[] build)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var session = new GameSession(options with { DataDirectory = data }, build, new HeadlessPlatform(GameSession.DefaultScreen), echoLog: false);
-        var code = session.Run(output, errors);
-        return (code, output.ToString().Trim(), errors.ToString().Trim(), session);
+        GameEngine? engine = null;
+        var session = new GameSession(options with { DataDirectory = data }, build, new HeadlessPlatform(GameSession.DefaultScreen), rules, echoLog: false);
+        var code = session.Run(output, errors, host => engine = host.Engine);
+        return new Outcome(code, output.ToString().Trim(), errors.ToString().Trim(), engine!);
     }
 
-    private static ISceneSource Track => new CodeScene("Track", TestTrack.Build);
+    private static ISceneSource Empty(string name) => new CodeScene(name, s => s.CreateEntity("Panel"));
 
     [Fact]
-    public void Autoplay_starts_the_round_steers_through_the_turn_and_wins_then_lingers_on_the_result()
+    public void Autoplay_feeds_the_rules_finger_every_frame_and_ends_a_linger_after_the_round()
     {
-        var (code, output, _, session) = Run(new LaunchOptions { Autoplay = true, Frames = 3000 }, Track);
+        var rules = new ScriptedRules { RoundEndsAtFrame = 50, FingerAt = new Vector2(120f, 340f) };
+        var run = Run(new LaunchOptions { Autoplay = true, Frames = 3000 }, rules, Empty("Track"));
 
-        Assert.Equal(0, code);
-        Assert.Equal(RoundOutcome.Win, session.Rounds.Outcome);
-        Assert.Equal($"round: win level=0 frames={session.Rounds.EndedAtFrame + GameSession.AutoplayLingerFrames}", output);
-    }
-
-    [Fact]
-    public void Without_a_finger_no_round_begins_and_the_frame_limit_ends_the_run()
-    {
-        var (code, output, _, _) = Run(new LaunchOptions { Frames = 200 }, Track);
-
-        Assert.Equal(0, code);
-        Assert.Equal("round: none level=0 frames=200", output);
+        var frames = 50 + GameSession.AutoplayLingerFrames;
+        Assert.Equal((0, $"scene=Track frames={frames}"), (run.Code, run.Output));
+        Assert.Equal(frames, rules.PointerRequests);
+        Assert.True(run.Engine.Input.GetPointerButton(0));
+        Assert.Equal(new Vector2(120f, 340f), run.Engine.Input.PointerPosition);
     }
 
     [Fact]
-    public void A_chosen_level_is_stored_and_the_normal_start_opens_it()
+    public void Without_autoplay_the_platforms_pointer_plays_and_only_the_frame_limit_ends_the_run()
     {
-        var (code, output, _, _) = Run(new LaunchOptions { Level = 2, Frames = 10 }, Preloader, Level("A"), Level("B"));
+        var rules = new ScriptedRules { RoundEndsAtFrame = 50 };
+        var run = Run(new LaunchOptions { Frames = 400 }, rules, Empty("Track"));
 
-        Assert.Equal(0, code);
-        Assert.Equal("round: none level=2 frames=10", output);
-        Assert.Equal(2, new StoredSettings(Path.Combine(data, GameHost.SettingsFileName)).Get("currentLevel"));
+        Assert.Equal((0, "scene=Track frames=400"), (run.Code, run.Output));
+        Assert.Equal(0, rules.PointerRequests);
+        Assert.False(run.Engine.Input.GetPointerButton(0));
+        Assert.Equal(GameSession.DefaultScreen / 2f, run.Engine.Input.PointerPosition);
     }
 
     [Theory]
-    [InlineData(0, "--level 0: no such level; the build has levels 1 to 2")]
-    [InlineData(3, "--level 3: no such level; the build has levels 1 to 2")]
-    public void A_level_outside_the_build_is_refused(int level, string message)
+    [InlineData(2, 0, "scene=A frames=10", "")]
+    [InlineData(3, 2, "", "no level 3")]
+    public void A_chosen_level_goes_to_the_rules_which_may_refuse_it(int level, int code, string output, string errors)
     {
-        var (code, output, errors, _) = Run(new LaunchOptions { Level = level, Frames = 10 }, Preloader, Level("A"), Level("B"));
+        var rules = new ScriptedRules { LastLevel = 2 };
+        var run = Run(new LaunchOptions { Level = level, Frames = 10 }, rules, Empty("A"), Empty("B"), Empty("C"));
 
-        Assert.Equal(2, code);
-        Assert.Equal(message, errors);
-        Assert.Empty(output);
+        Assert.Equal((code, output, errors), (run.Code, run.Output, run.Errors));
+        Assert.Equal(code == 0 ? level : null, rules.StoredLevel);
     }
 
     [Fact]
     public void A_named_scene_opens_at_once_and_an_unknown_name_is_refused()
     {
-        var demo = new CodeScene("Demo", s => s.CreateEntity("Panel"));
-        var (code, opened, _, _) = Run(new LaunchOptions { Scene = "Demo", Frames = 5 }, Preloader, Level("A"), demo);
-        Assert.Equal((0, "round: none level=2 frames=5"), (code, opened));
+        var opened = Run(new LaunchOptions { Scene = "Demo", Frames = 5 }, new ScriptedRules(), Empty("Preloader"), Empty("A"), Empty("Demo"));
+        Assert.Equal((0, "scene=Demo frames=5"), (opened.Code, opened.Output));
 
-        var (refused, output, errors, _) = Run(new LaunchOptions { Scene = "C", Frames = 5 }, Preloader, Level("A"), demo);
-        Assert.Equal((2, "--scene C: the build has no scene of that name", ""), (refused, errors, output));
+        var refused = Run(new LaunchOptions { Scene = "C", Frames = 5 }, new ScriptedRules(), Empty("Preloader"), Empty("A"), Empty("Demo"));
+        Assert.Equal((2, "--scene C: the build has no scene of that name", ""), (refused.Code, refused.Errors, refused.Output));
     }
-
-    [Fact]
-    public void The_levels_end_where_the_first_levels_manager_says_so_before_the_demonstrations()
-    {
-        var build = new ContentLibrary(Path.Combine(RepositoryRoot.Find(), "content"), [GameAssembly.Assembly]).LoadBuild();
-
-        Assert.Equal(5, LevelSelection.LastLevel(build));
-        Assert.True(build.Count > 6);
-    }
-
-    private static ISceneSource Preloader => new CodeScene("Preloader", s => s.CreateEntity("Preloader").AddComponent<Preloader>());
-
-    private static ISceneSource Level(string name) => new CodeScene(name, s =>
-    {
-        var hub = s.CreateEntity("Hub");
-        hub.AddComponent<Observer>();
-        hub.AddComponent<LevelManager>();
-    });
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Gobble.Desktop.Session;
 using Gobble.Desktop.Window;
@@ -21,7 +20,7 @@ public sealed class WindowTests : IDisposable
     public void Autoplay_plays_level_one_in_a_window_to_the_result_panel_and_saves_a_screenshot()
     {
         var shot = Path.Combine(work, "shots", "level1.png");
-        var (code, output) = RunGame("--level", "1", "--autoplay", "--frames", "4000", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+        var (code, output) = GameProcess.Run("--level", "1", "--autoplay", "--frames", "4000", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
 
         Assert.Equal(0, code);
         var line = output.Split('\n').Select(l => l.Trim()).Last(l => l.StartsWith("round: ", StringComparison.Ordinal));
@@ -45,7 +44,7 @@ public sealed class WindowTests : IDisposable
         var platform = RaylibPlatform.Open(null, out var error);
         Assert.True(platform is not null, error);
         using (platform)
-            new GameSession(new LaunchOptions { Frames = 3, ScreenshotPath = shot, DataDirectory = Path.Combine(work, "data") }, build, platform, echoLog: false)
+            new GameSession(new LaunchOptions { Frames = 3, ScreenshotPath = shot, DataDirectory = Path.Combine(work, "data") }, build, platform, new ScriptedRules(), echoLog: false)
                 .Run(TextWriter.Null, TextWriter.Null);
 
         var (left, right) = RedPixelsByHalf(shot);
@@ -91,20 +90,5 @@ public sealed class WindowTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private (int Code, string Output) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Gobble.Desktop.dll"), .. args])
-        {
-            WorkingDirectory = RepositoryRoot.Find(),
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var game = Process.Start(start)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        game.WaitForExit();
-        return (game.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -6,20 +6,17 @@ namespace Gobble.Desktop.Session;
 
 /// <summary>
 /// One run of the game on a platform: applies the command line, feeds the platform's devices (or the
-/// autopilot's finger) to the engine frame by frame, draws through the platform, and ends with the round line.
+/// game's synthetic finger) to the engine frame by frame, draws through the platform, and ends with the game's
+/// result line. What a level is and when a round ends, it leaves to the game's <see cref="IGameRules"/>.
 /// </summary>
-public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, bool echoLog = true)
+public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true)
 {
     /// <summary>Frames the result panel stays up in autoplay before the run ends, so its stars have popped in.</summary>
     public const int AutoplayLingerFrames = 180;
 
     private readonly PointerTouchFeed feed = new();
-    private readonly RoundTracker tracker = new();
-    private readonly AutoPilot? pilot = options.Autoplay ? new AutoPilot() : null;
 
     private volatile bool stopRequested;
-
-    public RoundTracker Rounds => tracker;
 
     /// <summary>Ends the run after the current frame, as closing the window would (for Ctrl+C in a terminal).</summary>
     public void RequestStop() => stopRequested = true;
@@ -36,13 +33,13 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             LogToFile = true,
         });
         var engine = host.Engine;
-        if (options.Level is { } level && !LevelSelection.TryStore(engine.Settings, LevelSelection.LastLevel(build), level, out var error))
+        if (options.Level is { } level && !rules.TryStoreStartLevel(build, engine.Settings, level, out var error))
         {
             errors.WriteLine(error);
             return 2;
         }
 
-        tracker.Attach(engine);
+        rules.Attach(engine);
         engine.BuildsDrawList = platform.CanDraw;
         engine.RenderHook = () => platform.Present(engine.DrawList);
         var start = 0;
@@ -68,7 +65,9 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         {
             var dt = platform.NextFrameTime();
             var devices = platform.ReadDevices();
-            var (down, position) = pilot?.Next(engine.ActiveScene, devices.ScreenSize) ?? (devices.PointerDown, devices.PointerPosition);
+            var (down, position) = options.Autoplay
+                ? rules.NextAutoplayPointer(engine.ActiveScene, devices.ScreenSize)
+                : (devices.PointerDown, devices.PointerPosition);
             feed.ScreenSize = devices.ScreenSize;
             feed.Dpi = devices.Dpi;
             feed.KeysHeld.Clear();
@@ -79,14 +78,14 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         if (options.ScreenshotPath is { } path) SaveScreenshot(engine, path, errors);
-        output.WriteLine(tracker.ExitLine(frames));
+        output.WriteLine(rules.ResultLine(frames));
         return 0;
     }
 
     private bool Done(int frames, int engineFrame)
     {
         if (options.Frames is { } limit && frames >= limit) return true;
-        return pilot is not null && tracker.RoundOver && engineFrame - tracker.EndedAtFrame >= AutoplayLingerFrames;
+        return options.Autoplay && rules.RoundOver && engineFrame - rules.RoundEndedAtFrame >= AutoplayLingerFrames;
     }
 
     private void SaveScreenshot(GameEngine engine, string path, TextWriter errors)

@@ -1,7 +1,6 @@
 using Gobble.Engine;
-using Gobble.Game;
 
-namespace Gobble.Desktop.Session;
+namespace Gobble.Game;
 
 /// <summary>Picks the level the next start opens, the way the level manager's maintenance operation stores it.</summary>
 public static class LevelSelection

@@ -2,9 +2,8 @@ using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Physics;
 using Gobble.Engine.Rendering;
-using Gobble.Game;
 
-namespace Gobble.Desktop.Tests;
+namespace Gobble.Game.Tests.Session;
 
 /// <summary>
 /// A small code-built level: a straight that turns right onto a second straight ending in the finish,

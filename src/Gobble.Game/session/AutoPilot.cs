@@ -1,9 +1,8 @@
 using System.Numerics;
 using Gobble.Engine;
 using Gobble.Engine.Physics;
-using Gobble.Game;
 
-namespace Gobble.Desktop.Session;
+namespace Gobble.Game;
 
 /// <summary>
 /// A synthetic tester's finger: presses once to start the round, keeps the finger down and swipes sideways

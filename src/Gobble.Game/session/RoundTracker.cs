@@ -1,7 +1,6 @@
 using Gobble.Engine;
-using Gobble.Game;
 
-namespace Gobble.Desktop.Session;
+namespace Gobble.Game;
 
 public enum RoundOutcome
 {

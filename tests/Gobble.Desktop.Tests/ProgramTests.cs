@@ -1,0 +1,28 @@
+namespace Gobble.Desktop.Tests;
+
+/// <summary>The executable as a script runs it: the game's rules are wired in, so levels and rounds are the game's.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string data = Directory.CreateTempSubdirectory("gobble-program-").FullName;
+
+    public void Dispose() => Directory.Delete(data, true);
+
+    [Fact]
+    public void Headless_autoplay_wins_level_one_and_prints_the_round_line()
+    {
+        var (code, output) = GameProcess.Run("--headless", "--level", "1", "--autoplay", "--frames", "4000", "--data-dir", data);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"(?m)^round: win level=1 frames=\d+\r?$", output);
+    }
+
+    [Fact]
+    public void A_level_the_build_does_not_have_is_refused_with_the_games_range()
+    {
+        var (code, output) = GameProcess.Run("--headless", "--level", "6", "--data-dir", data);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--level 6: no such level; the build has levels 1 to 5", output);
+        Assert.DoesNotContain("round:", output);
+    }
+}
