@@ -21,12 +21,15 @@ public class PlayerMove : Component, IFeedable
     public float rotSpeed = 15;
     private bool _ready;
     private bool _finished;
-    private float jumpRange = 8;
     private CharacterMover? character;
+    // Declared with the runner's state; no behaviour uses it.
+#pragma warning disable CS0169, CS0414
+    private float jumpRange = 8;
     private int baseScores;
     private int bonusMultiplier = 1;
     public Transform? lastVisitedBonusField;
     private bool _bonusPhase;
+#pragma warning restore CS0169, CS0414
     private FoodEater? feeder;
     private Vector3 pushVelocity;
 

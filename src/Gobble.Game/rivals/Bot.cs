@@ -28,15 +28,24 @@ public class Bot : Component, IFeedable
     private int checkPointIndex;
     private bool _finished;
     private bool _ready;
+    // Declared mood state; no behaviour uses it.
+#pragma warning disable CS0169
     private bool needAddRandomMood;
+#pragma warning restore CS0169
     private Vector3 offsetRoute;
     private LevelRoute? route;
     private Vector3 pushVelocity;
     private Vector3 attackVector;
+    // Declared with the sensing vectors; it stays zero and nothing reads it.
+#pragma warning disable CS0169
     private Vector3 warningVector;
+#pragma warning restore CS0169
     private Vector3 searchingVector;
+    // Declared mood state; no behaviour uses it.
+#pragma warning disable CS0414
     private float changeMoodStamp = 2;
     private float moodTimeCounter = 2;
+#pragma warning restore CS0414
 
     // Reused by the sphere queries of every racing step, so sensing allocates nothing.
     private readonly List<Collider> nearby = [];
