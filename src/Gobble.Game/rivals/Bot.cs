@@ -16,7 +16,6 @@ public class Bot : Component, IFeedable
     public const int dangerousWeightDiff = 200;
 
     private static readonly Vector3 StopVelocity = new(0, -1, 0);
-    private static readonly WaitForEndOfFrame EndOfFrame = WaitForEndOfFrame.Instance;
 
     [Authored] private AnimationController? animator;
     [Authored] private float attackRange = 4;
@@ -260,22 +259,12 @@ public class Bot : Component, IFeedable
 
     protected override void OnCollisionStart(Collision collision)
     {
-        var other = collision.Other.Entity.GetComponent<IFeedable>();
-        if (other is null) return;
-        var k = Math.Clamp(other.Weight - feeder!.Weight, 0.1f, 0.8f);
-        pushVelocity = PushFade.Away(Transform.Position, collision.Other.Transform.Position, k * speed);
+        if (!PushFade.TryFromCollision(this, collision, 0.1f, 0.8f, speed, out var push)) return;
+        pushVelocity = push;
         StartRoutine(DecreasePushVelocity());
     }
 
-    private IEnumerator DecreasePushVelocity()
-    {
-        var fadingStep = 0.5f;
-        while (!VectorMath.Approximately(pushVelocity, Vector3.Zero))
-        {
-            yield return EndOfFrame;
-            pushVelocity = PushFade.Fade(pushVelocity, fadingStep);
-        }
-    }
+    private IEnumerator DecreasePushVelocity() => PushFade.Decay(() => pushVelocity, push => pushVelocity = push, 0.5f);
 
     protected override void OnLateFrame() => DebugDraw.WireSphere(Transform.Position, detectFoodRange, Color.Blue);
 }
