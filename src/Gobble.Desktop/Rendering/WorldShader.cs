@@ -89,8 +89,8 @@ internal sealed class WorldShader : IDisposable
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 color = base * (ambient + sunColor * mix(ndl, wrap, 0.5));
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss;
-            color += sunColor * spec * 0.55;
+            float specular = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss;
+            color += sunColor * specular * 0.55;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
             color += skyColor * rim * 0.22;
             color = mix(color, base * 1.15, clamp(emissive, 0.0, 1.0));

@@ -78,10 +78,6 @@ public sealed class AnimationController : Component
 
     public bool IsInTransition(int layer = 0) => previous is not null;
 
-    public bool HasState(string name) => FindState(StringToHash(name)) is not null;
-
-    public bool HasParameter(int id) => FindParameter(id) is not null;
-
     // Parameters -------------------------------------------------------------------------------
 
     public void SetFloat(int id, float value) => Write(id, AnimationParameterKind.Float, value);

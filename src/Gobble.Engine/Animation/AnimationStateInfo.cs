@@ -4,7 +4,4 @@ namespace Gobble.Engine;
 /// The playing state of a controller. <see cref="NormalizedTime"/> counts passes through the state: its whole
 /// part is the number of completed loops, its fraction the progress in the current one.
 /// </summary>
-public readonly record struct AnimationStateInfo(string Name, int NameHash, float NormalizedTime, float Length, bool Loop)
-{
-    public bool IsName(string name) => Name == name;
-}
+public readonly record struct AnimationStateInfo(string Name, int NameHash, float NormalizedTime, float Length, bool Loop);

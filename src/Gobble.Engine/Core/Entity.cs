@@ -91,12 +91,6 @@ public sealed class Entity : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public List<T> GetComponents<T>(List<T>? into = null) where T : class
     {
         into ??= [];

@@ -97,7 +97,6 @@ public sealed class Transform : EngineObject
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, WorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 point)
@@ -160,16 +159,6 @@ public sealed class Transform : EngineObject
 
         Lifecycle.AfterHierarchyChange(Entity, wasLive, wasActive);
     }
-
-    /// <summary>Moves this transform to <paramref name="index"/> among its siblings.</summary>
-    public void SetSiblingIndex(int index)
-    {
-        if (Parent is null) { Entity.Scene?.MoveRoot(Entity, index); return; }
-        Parent.children.Remove(this);
-        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
-    }
-
-    public int SiblingIndex => Parent?.children.IndexOf(this) ?? Entity.Scene?.RootIndex(Entity) ?? 0;
 
     /// <summary>Finds a descendant by a slash-separated path of names, or null.</summary>
     public Transform? Find(string path)

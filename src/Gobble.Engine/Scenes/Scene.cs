@@ -106,14 +106,6 @@ public sealed class Scene
 
     internal void RemoveRoot(Entity entity) => roots.Remove(entity);
 
-    internal int RootIndex(Entity entity) => roots.IndexOf(entity);
-
-    internal void MoveRoot(Entity entity, int index)
-    {
-        if (!roots.Remove(entity)) return;
-        roots.Insert(Math.Clamp(index, 0, roots.Count), entity);
-    }
-
     internal void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);
 
     /// <summary>Whether anything waits for destruction at the end of the frame.</summary>

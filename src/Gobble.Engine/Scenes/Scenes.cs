@@ -38,8 +38,6 @@ public sealed class Scenes
         pendingLoad = buildIndex;
     }
 
-    public bool HasPendingLoad => pendingLoad is not null;
-
     internal void CompletePendingLoad()
     {
         if (pendingLoad is not { } index) return;

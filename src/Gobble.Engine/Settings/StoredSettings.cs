@@ -45,13 +45,6 @@ public sealed class StoredSettings
         if (values.Remove(key)) Save();
     }
 
-    public void DeleteAll()
-    {
-        if (values.Count == 0) return;
-        values.Clear();
-        Save();
-    }
-
     private void Load(string path)
     {
         var temp = path + ".tmp";

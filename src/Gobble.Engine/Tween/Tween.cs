@@ -56,12 +56,6 @@ public sealed class Tween
         return tween;
     }
 
-    /// <summary>Stops the tween where it is.</summary>
-    public void Kill()
-    {
-        if (IsActive) IsKilled = true;
-    }
-
     /// <summary>Advances by <paramref name="dt"/>; false once the tween is over.</summary>
     internal bool Step(float dt)
     {

@@ -52,9 +52,6 @@ public sealed class Canvas : Component, Rendering.IRenderListed
         }
     }
 
-    /// <summary>Converts a screen point in pixels to canvas units from the bottom-left corner.</summary>
-    public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / ScaleFactor;
-
     /// <summary>The graphics and buttons under this canvas that are active and enabled and stay this frame, in drawing order (later on top).</summary>
     public void CollectDrawOrder(List<Component> into)
     {

@@ -18,7 +18,10 @@ public class FollowCam : Component
     public float lookingOffset = -8;
     public float rotationSpeed = 3;
     public float positionLerp = 10;
+    // Declared with the camera's state; no behaviour uses it.
+#pragma warning disable CS0169
     private Vector3 velocity;
+#pragma warning restore CS0169
     private float _rotY;
     private Camera? camera;
     private float _baseLookingOffset;

@@ -13,7 +13,6 @@ namespace Gobble.Game;
 public class PlayerMove : Component, IFeedable
 {
     private static readonly Vector3 WaitingPressDown = new(0, -0.5f, 0);
-    private static readonly WaitForEndOfFrame EndOfFrame = WaitForEndOfFrame.Instance;
 
     [Authored] private Transform? target;
     [Authored] private AnimationController? animator;
@@ -21,12 +20,15 @@ public class PlayerMove : Component, IFeedable
     public float rotSpeed = 15;
     private bool _ready;
     private bool _finished;
-    private float jumpRange = 8;
     private CharacterMover? character;
+    // Declared with the runner's state; no behaviour uses it.
+#pragma warning disable CS0169, CS0414
+    private float jumpRange = 8;
     private int baseScores;
     private int bonusMultiplier = 1;
     public Transform? lastVisitedBonusField;
     private bool _bonusPhase;
+#pragma warning restore CS0169, CS0414
     private FoodEater? feeder;
     private Vector3 pushVelocity;
 
@@ -124,20 +126,10 @@ public class PlayerMove : Component, IFeedable
 
     protected override void OnCollisionStart(Collision collision)
     {
-        var other = collision.Other.Entity.GetComponent<IFeedable>();
-        if (other is null) return;
-        var k = Math.Clamp(other.Weight - feeder!.Weight, 0.05f, 0.3f);
-        pushVelocity = PushFade.Away(Transform.Position, collision.Other.Transform.Position, k * speed);
+        if (!PushFade.TryFromCollision(this, collision, 0.05f, 0.3f, speed, out var push)) return;
+        pushVelocity = push;
         StartRoutine(DecreasePushVelocity());
     }
 
-    private IEnumerator DecreasePushVelocity()
-    {
-        var fadingStep = 0.5f;
-        while (!VectorMath.Approximately(pushVelocity, Vector3.Zero))
-        {
-            yield return EndOfFrame;
-            pushVelocity = PushFade.Fade(pushVelocity, fadingStep);
-        }
-    }
+    private IEnumerator DecreasePushVelocity() => PushFade.Decay(() => pushVelocity, push => pushVelocity = push, 0.5f);
 }

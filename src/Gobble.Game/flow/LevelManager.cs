@@ -17,7 +17,10 @@ public class LevelManager : Component
 
     // Demonstration scenes follow the levels in the build; this keeps the level order within the levels.
     // 0 means the levels run to the end of the build.
+    // Set by the content loader through reflection.
+#pragma warning disable CS0649
     [Authored] private int lastSceneLevelIndex;
+#pragma warning restore CS0649
 
     public int CurrentSceneIndex => currentSceneIndex;
 

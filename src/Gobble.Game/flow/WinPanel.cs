@@ -12,6 +12,8 @@ public class WinPanel : Component
 {
     private static readonly WaitForSeconds StarInterval = new(0.6f);
 
+    // Set by the content loader through reflection; the panel never writes scoresLabel.
+#pragma warning disable CS0649, CS0169
     [Authored] private Entity? winBanner;
     [Authored] private Entity? loseBanner;
     [Authored] private AnimationController? star1;
@@ -19,6 +21,7 @@ public class WinPanel : Component
     [Authored] private AnimationController? star3;
     [Authored] private Entity? nextBtn;
     [Authored] private Text? scoresLabel;
+#pragma warning restore CS0649, CS0169
     private int rating;
 
     public int Rating => rating;

@@ -5,7 +5,10 @@ namespace Gobble.Game;
 /// <summary>The entity-bar demo: Z drains and C restores the referenced bar's health at 50 a second.</summary>
 public class ExampleGOController : Component
 {
+    // Set by the content loader through reflection.
+#pragma warning disable CS0649
     [Authored] private ExampleGOProgressBar? exampleBar;
+#pragma warning restore CS0649
     [Authored] private float currHP;
 
     // Never removed, so each enable adds one more; the bar skips it once this component is destroyed.

@@ -5,7 +5,10 @@ public class ExampleGOWithHealth
 {
     public ExampleGOLineProgressBar? healthBar;
     private float currentHP;
+    // The sample declares its maximum but nothing in it sets one.
+#pragma warning disable CS0649
     private float maxHP;
+#pragma warning restore CS0649
 
     public void OnEnabled()
     {

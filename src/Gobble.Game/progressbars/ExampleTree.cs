@@ -3,7 +3,10 @@ namespace Gobble.Game;
 /// <summary>How a tree would drive every health bar of its class. Not a component: only <see cref="ExampleTreeController"/> makes one.</summary>
 public class ExampleTree
 {
+    // The sample declares its maximum but nothing in it sets one.
+#pragma warning disable CS0649
     private float maxHealth;
+#pragma warning restore CS0649
     private float currentHealth;
     private InitialData<HealthExampleTreeProgressBar> healthInitData;
     private UpdateData<HealthExampleTreeProgressBar> healthUpdateData;

@@ -3,7 +3,10 @@ namespace Gobble.Game;
 /// <summary>How a felling game would count trees on a stage bar. Not a component: nothing runs it.</summary>
 public class ExampleTreeController
 {
+    // The sample declares its goal but nothing in it sets one.
+#pragma warning disable CS0649
     private int felledTreesCountToWin;
+#pragma warning restore CS0649
     private int felledTreesCount;
     private InitialData<StageExampleTreeProgressBar> stageInitData;
     private UpdateData<StageExampleTreeProgressBar> stageUpdateData;

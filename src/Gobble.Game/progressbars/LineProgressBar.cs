@@ -17,8 +17,11 @@ namespace Gobble.Game;
 /// </remarks>
 public abstract class LineProgressBar : Component, IProgressBar
 {
+    // Set by the content loader through reflection.
+#pragma warning disable CS0649
     [Authored, Tooltip("Image that will be visualize progress.")]
     private Image? progressBarImage;
+#pragma warning restore CS0649
 
     [Authored, Tooltip("Represents visual behaviour of progress.")]
     private VisualBehaviour visualBehaviour = VisualBehaviour.SameAsActual;
@@ -29,8 +32,11 @@ public abstract class LineProgressBar : Component, IProgressBar
     [Authored, Tooltip("Represents how and how long will be smoothed progress in this progress bar.")]
     private SmoothType smoothType = SmoothType.None;
 
+    // Set by the content loader through reflection.
+#pragma warning disable CS0649
     [Authored]
     private float smoothDuration;
+#pragma warning restore CS0649
 
     private readonly WaitForNextPhysicsStep waitForFixedFrame = new();
     private Routine? valueGlide;

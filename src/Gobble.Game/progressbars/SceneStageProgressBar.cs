@@ -19,11 +19,14 @@ public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T>
     public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<T>.UpdateProgress;
     public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<T>.OnProgressFinished;
 
+    // Set by the content loader through reflection.
+#pragma warning disable CS0649
     [Authored] private Sprite? nextStageSprite;
     [Authored] private Sprite? currentStageSprite;
     [Authored] private Sprite? completeStageSprite;
     [Authored] private Entity? stagePointImageTemplate;
     [Authored] private Entity? stagePointsParentPanel;
+#pragma warning restore CS0649
     public bool Animate;
     private Image[]? stagePoints;
 

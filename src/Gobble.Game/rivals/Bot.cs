@@ -16,7 +16,6 @@ public class Bot : Component, IFeedable
     public const int dangerousWeightDiff = 200;
 
     private static readonly Vector3 StopVelocity = new(0, -1, 0);
-    private static readonly WaitForEndOfFrame EndOfFrame = WaitForEndOfFrame.Instance;
 
     [Authored] private AnimationController? animator;
     [Authored] private float attackRange = 4;
@@ -28,15 +27,24 @@ public class Bot : Component, IFeedable
     private int checkPointIndex;
     private bool _finished;
     private bool _ready;
+    // Declared mood state; no behaviour uses it.
+#pragma warning disable CS0169
     private bool needAddRandomMood;
+#pragma warning restore CS0169
     private Vector3 offsetRoute;
     private LevelRoute? route;
     private Vector3 pushVelocity;
     private Vector3 attackVector;
+    // Declared with the sensing vectors; it stays zero and nothing reads it.
+#pragma warning disable CS0169
     private Vector3 warningVector;
+#pragma warning restore CS0169
     private Vector3 searchingVector;
+    // Declared mood state; no behaviour uses it.
+#pragma warning disable CS0414
     private float changeMoodStamp = 2;
     private float moodTimeCounter = 2;
+#pragma warning restore CS0414
 
     // Reused by the sphere queries of every racing step, so sensing allocates nothing.
     private readonly List<Collider> nearby = [];
@@ -251,22 +259,12 @@ public class Bot : Component, IFeedable
 
     protected override void OnCollisionStart(Collision collision)
     {
-        var other = collision.Other.Entity.GetComponent<IFeedable>();
-        if (other is null) return;
-        var k = Math.Clamp(other.Weight - feeder!.Weight, 0.1f, 0.8f);
-        pushVelocity = PushFade.Away(Transform.Position, collision.Other.Transform.Position, k * speed);
+        if (!PushFade.TryFromCollision(this, collision, 0.1f, 0.8f, speed, out var push)) return;
+        pushVelocity = push;
         StartRoutine(DecreasePushVelocity());
     }
 
-    private IEnumerator DecreasePushVelocity()
-    {
-        var fadingStep = 0.5f;
-        while (!VectorMath.Approximately(pushVelocity, Vector3.Zero))
-        {
-            yield return EndOfFrame;
-            pushVelocity = PushFade.Fade(pushVelocity, fadingStep);
-        }
-    }
+    private IEnumerator DecreasePushVelocity() => PushFade.Decay(() => pushVelocity, push => pushVelocity = push, 0.5f);
 
     protected override void OnLateFrame() => DebugDraw.WireSphere(Transform.Position, detectFoodRange, Color.Blue);
 }

@@ -166,4 +166,40 @@ public class BotTests
                 break;
         }
     }
+
+    private sealed class Weighted : Component, IFeedable
+    {
+        public float weight;
+        public int Food => (int)(weight * 2000);
+        public float Weight => weight;
+    }
+
+    // The waiting bot weighs 0 and its speed is 3: the push is 3 × the weight gap clamped into [0.1, 0.8], seen
+    // here after the end of its first frame has already taken 0.5 off (pushes below 1.25 never show).
+    [Theory]
+    [InlineData(2.0f, new[] { -1.9, -1.4, -0.9, 0 })]
+    [InlineData(0.6f, new[] { -1.3, -0.8, 0 })]
+    public void CollisionPushesTheBotAwayByTheWeightGap_ThenItFadesEachFrame(float otherWeight, double[] pushes)
+    {
+        Bot? bot = null;
+        PhysicsBody? body = null;
+        using var game = Track(scene =>
+        {
+            bot = Stage.Rival(scene, "Bot", new Vector3(0, 0.5f, 0)).GetComponent<Bot>();
+            var rock = scene.CreateEntity("Rock");
+            rock.Transform.Position = new Vector3(3, 0.5f, 0);
+            rock.AddComponent<CapsuleCollider>(c => { c.radius = 0.5f; c.height = 2f; c.center = new Vector3(0, 1, 0); });
+            body = rock.AddComponent<PhysicsBody>(b => b.useGravity = false);
+            rock.AddComponent<Weighted>(w => w.weight = otherWeight);
+        });
+        Assert.Equal(0f, bot!.Weight);
+        var seen = new List<double>();
+        for (var i = 0; i < 60 && seen.Count < pushes.Length; i++)
+        {
+            if (seen.Count == 0) body!.Velocity = new Vector3(-10, 0, 0);
+            game.Frames();
+            if (bot.PushVelocity != Vector3.Zero || seen.Count > 0) seen.Add(Math.Round(bot.PushVelocity.X, 2));
+        }
+        Assert.Equal(pushes, seen);
+    }
 }
