@@ -121,7 +121,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             if (caster.IsDestroyed || !caster.ActiveInHierarchy) continue;
             var p = caster.Transform.Position;
-            if (!engine.PhysicsWorld.Raycast(p + Vector3.UnitY * 0.5f, -Vector3.UnitY, 40f, GroundLayerMask, out var hit)) continue;
+            if (!engine.Physics.Raycast(p + Vector3.UnitY * 0.5f, -Vector3.UnitY, 40f, GroundLayerMask, out var hit)) continue;
             var rise = MathF.Max(p.Y - hit.Point.Y, 0f);
             var fade = Math.Clamp(1f - rise / 6f, 0f, 1f);
             if (fade <= 0f) continue;
