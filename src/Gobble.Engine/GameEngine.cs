@@ -47,7 +47,7 @@ public sealed class GameEngine
     /// <summary>Wire shapes to draw this frame.</summary>
     public DebugDraw DebugDraw { get; } = new();
 
-    /// <summary>The physics slot of each physics step; the engine's <see cref="Physics.PhysicsWorld"/> unless replaced.</summary>
+    /// <summary>The physics slot of each physics step; the engine's <see cref="PhysicsWorld"/> unless replaced.</summary>
     public IPhysicsSimulation Simulation { get; set; }
 
     /// <summary>Called once per frame after all updates, before end-of-frame routines. The desktop draws here.</summary>
