@@ -45,10 +45,10 @@ public static class PhysicsBench
         var side = 10f * MathF.Sqrt(n);
         var build = new ISceneSource[] { new CodeScene("Bench", scene => Populate(scene, n, side)) };
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
-        var timed = new TimedSimulation(host.Engine.PhysicsWorld);
-        host.Engine.Physics = timed;
+        var world = (PhysicsWorld)host.Engine.Simulation;
+        var timed = new TimedSimulation(world);
+        host.Engine.Simulation = timed;
         host.Start();
-        var world = host.Engine.PhysicsWorld;
         for (var i = 0; i < WarmupSteps; i++) host.RunFrame(Dt);
 
         var full = new double[TimedSteps];

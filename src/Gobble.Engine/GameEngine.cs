@@ -22,7 +22,8 @@ public sealed class GameEngine
         Scenes = new Scenes(this, build);
         Tweens = new TweenRunner();
         PhysicsWorld = new PhysicsWorld();
-        Physics = PhysicsWorld;
+        Physics = PhysicsWorld.Queries;
+        Simulation = PhysicsWorld;
     }
 
     public Time Time { get; }
@@ -41,14 +42,14 @@ public sealed class GameEngine
     /// <summary>The publisher's client; replaceable, for example by a test double.</summary>
     public IPublisherClient Publisher { get; set; }
 
-    /// <summary>The engine's own physics: colliders, bodies, movers and queries.</summary>
-    public PhysicsWorld PhysicsWorld { get; }
+    /// <summary>Rays and overlaps against the active scene's colliders.</summary>
+    public IPhysicsQueries Physics { get; }
 
     /// <summary>Wire shapes to draw this frame.</summary>
     public DebugDraw DebugDraw { get; } = new();
 
     /// <summary>The physics slot of each physics step; the engine's <see cref="PhysicsWorld"/> unless replaced.</summary>
-    public IPhysicsSimulation? Physics { get; set; }
+    public IPhysicsSimulation Simulation { get; set; }
 
     /// <summary>Called once per frame after all updates and the draw list, before end-of-frame routines. The desktop draws here.</summary>
     public Action? RenderHook { get; set; }
@@ -62,6 +63,9 @@ public sealed class GameEngine
     public Scene ActiveScene => Scenes.Active;
 
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>Where colliders, bodies and movers register, whatever steps it.</summary>
+    internal PhysicsWorld PhysicsWorld { get; }
 
     private readonly DrawListBuilder drawListBuilder = new();
 
@@ -99,7 +103,7 @@ public sealed class GameEngine
         while (Time.BeginPhysicsStep())
         {
             registry.Run(Moment.PhysicsStep);
-            Physics?.Step(scene, Time.PhysicsStep);
+            Simulation.Step(scene, Time.PhysicsStep);
             Routines.ResumePhysicsWaiters();
         }
         Time.EndPhysicsSteps();
@@ -122,5 +126,5 @@ public sealed class GameEngine
         Scenes.CompletePendingLoad();
     }
 
-    internal void OnSceneChanged(Scene scene) => Physics?.OnSceneChanged(scene);
+    internal void OnSceneChanged(Scene scene) => Simulation.OnSceneChanged(scene);
 }

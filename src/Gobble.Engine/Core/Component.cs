@@ -60,7 +60,7 @@ public abstract class Component : EngineObject
     public Scenes Scenes => Engine.Scenes;
     public StoredSettings Settings => Engine.Settings;
     public GameRandom Random => Engine.Random;
-    public PhysicsWorld Physics => Engine.PhysicsWorld;
+    public IPhysicsQueries Physics => Engine.Physics;
     public DebugDraw DebugDraw => Engine.DebugDraw;
 
     internal void Attach(Entity owner) => entity = owner;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 
 namespace Gobble.Engine.Physics;
 
@@ -16,7 +15,6 @@ public sealed class CharacterMover : Collider
     /// <summary>Gap kept between the capsule and what it slides along.</summary>
     public float skinWidth = 0.02f;
 
-    internal BodyHandle? handle;
     internal readonly List<Collider> touched = [];
 
     /// <summary>Colliders met during the last move, in the order they were met.</summary>
@@ -25,33 +23,17 @@ public sealed class CharacterMover : Collider
     /// <summary>Whether the last move ended resting on something below.</summary>
     public bool IsGrounded { get; internal set; }
 
-    internal override ShapeKind Kind => ShapeKind.Capsule;
-
     /// <summary>
     /// Moves by <paramref name="displacement"/> now, sliding along obstacles (up to four slides), and
     /// reports which sides touched something. A zero displacement only resolves overlaps.
     /// </summary>
     public MoveContacts Move(Vector3 displacement)
     {
-        if (world is null || handle is null)
+        if (proxy is not { MoverBody: not null } p)
         {
             Transform.Position += displacement;
             return MoveContacts.None;
         }
-        return world.Move(this, displacement);
-    }
-
-    internal override RigidBodyShape CreateInner(Vector3 scale)
-    {
-        var (r, length) = CapsuleCollider.CapsuleSize(radius, height, scale);
-        return new CapsuleShape(r, length);
-    }
-
-    internal override void Resize(RigidBodyShape inner, Vector3 scale)
-    {
-        var (r, length) = CapsuleCollider.CapsuleSize(radius, height, scale);
-        var capsule = (CapsuleShape)inner;
-        capsule.Radius = r;
-        capsule.Length = length;
+        return p.World.Move(p, displacement);
     }
 }

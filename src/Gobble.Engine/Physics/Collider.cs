@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 
 namespace Gobble.Engine.Physics;
 
@@ -17,54 +15,23 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in the entity's local space.</summary>
     public Vector3 center;
 
+    // Only the engine's own shapes: the world builds a simulation shape for each kind.
+    private protected Collider() { }
+
     public string Tag => Entity.Tag;
 
     public int Layer => Entity.Layer;
 
     /// <summary>True when the collider belongs to a physics body or a character mover.</summary>
-    public bool IsAttached => attachedTo is not null;
+    public bool IsAttached => proxy?.Owner is not null;
 
-    internal PhysicsWorld? world;
-    internal ColliderShape? shape;
-    internal BodyHandle? attachedTo;
-    internal RigidBody? staticBody;
-    internal int serial;
-    internal bool pendingAttach;
-    internal int seenVersion = -1;
-    internal Vector3 seenScale;
-    internal Quaternion placedRotation = Quaternion.Identity;
-
-    // Place in the world's grid of bounding spheres.
-    internal Vector3 boundCentre;
-    internal Quaternion inverseRotation = Quaternion.Identity;
-    internal float boundRadius;
-    internal bool inGrid;
-    internal bool oversized;
-    internal int cellX0, cellZ0, cellX1, cellZ1;
-    internal int packedIndex = -1;
-    internal int gridSlot = -1;
-    internal bool movedInGrid;
-
-    internal abstract ShapeKind Kind { get; }
-
-    /// <summary>The unscaled shape at the given world scale.</summary>
-    internal abstract RigidBodyShape CreateInner(Vector3 scale);
-
-    /// <summary>Brings the inner shape's dimensions in line with the fields and the scale.</summary>
-    internal abstract void Resize(RigidBodyShape inner, Vector3 scale);
+    /// <summary>The world's side of this collider while it is enabled.</summary>
+    internal ColliderProxy? proxy;
 
     protected override void OnEnabled() => Engine.PhysicsWorld.Register(this);
 
-    protected override void OnDisabled() => world?.Unregister(this);
+    protected override void OnDisabled() => proxy?.World.Unregister(this);
 
-    internal void Reshape()
-    {
-        if (shape is null) return;
-        Resize(shape.OriginalShape, seenScale);
-        world?.RefreshBounds(this);
-    }
-
-    internal static float MaxHorizontal(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-
-    internal static float MaxAbs(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+    /// <summary>The authored size changed: the shape follows at once.</summary>
+    private protected void Reshape() => proxy?.World.Reshape(proxy);
 }

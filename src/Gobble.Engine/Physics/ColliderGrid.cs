@@ -25,7 +25,7 @@ internal sealed class ColliderGrid
     private CellEntries[] cells = [];
     private int originX, originZ, width, depth;
     private readonly List<GridEntry> oversized = [];
-    private readonly List<Collider> packed = [];
+    private readonly List<ColliderProxy> packed = [];
     private int[] packedStart = [0];
     private GridEntry[] packedEntries = [];
     private bool packedDirty;
@@ -44,35 +44,35 @@ internal sealed class ColliderGrid
     public int[] Found { get; private set; } = new int[256];
 
     /// <summary>Adds a collider; <paramref name="isStatic"/> ones are packed until they first move.</summary>
-    public void Insert(Collider c, Vector3 centre, float radius, bool isStatic)
+    public void Insert(ColliderProxy c, Vector3 centre, float radius, bool isStatic)
     {
-        c.boundCentre = centre;
-        c.boundRadius = radius;
-        c.inGrid = true;
-        c.gridSlot = TakeSlot(c);
+        c.BoundCentre = centre;
+        c.BoundRadius = radius;
+        c.InGrid = true;
+        c.GridSlot = TakeSlot(c);
         var (x0, z0, x1, z1) = Range(centre, radius);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider || !Covers(x0, z0, x1, z1))
         {
-            c.oversized = true;
-            oversized.Add(new GridEntry(c.gridSlot, centre, radius, c.serial, x0, z0));
+            c.Oversized = true;
+            oversized.Add(new GridEntry(c.GridSlot, centre, radius, c.Serial, x0, z0));
             return;
         }
-        c.oversized = false;
-        (c.cellX0, c.cellZ0, c.cellX1, c.cellZ1) = (x0, z0, x1, z1);
-        if (isStatic && !c.movedInGrid)
+        c.Oversized = false;
+        (c.CellX0, c.CellZ0, c.CellX1, c.CellZ1) = (x0, z0, x1, z1);
+        if (isStatic && !c.MovedInGrid)
         {
-            c.packedIndex = packed.Count;
+            c.PackedIndex = packed.Count;
             packed.Add(c);
             packedDirty = true;
             return;
         }
-        var entry = new GridEntry(c.gridSlot, centre, radius, c.serial, x0, z0);
+        var entry = new GridEntry(c.GridSlot, centre, radius, c.Serial, x0, z0);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
                 cells[Index(x, z)].Add(entry);
     }
 
-    private int TakeSlot(Collider c)
+    private int TakeSlot(ColliderProxy c)
     {
         var slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotsUsed++;
         if (slot == Slots.Length)
@@ -81,58 +81,58 @@ internal sealed class ColliderGrid
             Array.Resize(ref grown, slot * 2);
             Slots = grown;
         }
-        Slots[slot] = new GridSlot(c, c.Kind == ShapeKind.Sphere);
+        Slots[slot] = new GridSlot(c.Collider, c, c.Kind == ShapeKind.Sphere);
         return slot;
     }
 
-    public void Remove(Collider c)
+    public void Remove(ColliderProxy c)
     {
-        if (!c.inGrid) return;
-        c.inGrid = false;
-        var slot = c.gridSlot;
-        c.gridSlot = -1;
+        if (!c.InGrid) return;
+        c.InGrid = false;
+        var slot = c.GridSlot;
+        c.GridSlot = -1;
         Slots[slot] = default;
         freeSlots.Push(slot);
-        if (c.oversized)
+        if (c.Oversized)
         {
             RemoveFrom(oversized, slot);
             return;
         }
-        if (c.packedIndex >= 0)
+        if (c.PackedIndex >= 0)
         {
             var last = packed[^1];
-            packed[c.packedIndex] = last;
-            last.packedIndex = c.packedIndex;
+            packed[c.PackedIndex] = last;
+            last.PackedIndex = c.PackedIndex;
             packed.RemoveAt(packed.Count - 1);
-            c.packedIndex = -1;
+            c.PackedIndex = -1;
             packedDirty = true;
             return;
         }
-        for (var x = c.cellX0; x <= c.cellX1; x++)
-            for (var z = c.cellZ0; z <= c.cellZ1; z++)
+        for (var x = c.CellX0; x <= c.CellX1; x++)
+            for (var z = c.CellZ0; z <= c.CellZ1; z++)
                 cells[Index(x, z)].Remove(slot);
     }
 
-    public void Move(Collider c, Vector3 centre, float radius)
+    public void Move(ColliderProxy c, Vector3 centre, float radius)
     {
-        if (!c.inGrid)
+        if (!c.InGrid)
         {
             Insert(c, centre, radius, isStatic: false);
             return;
         }
-        if (c.boundCentre == centre && c.boundRadius == radius) return;
+        if (c.BoundCentre == centre && c.BoundRadius == radius) return;
         var (x0, z0, x1, z1) = Range(centre, radius);
-        if (c.oversized || c.packedIndex >= 0 || x0 != c.cellX0 || z0 != c.cellZ0 || x1 != c.cellX1 || z1 != c.cellZ1)
+        if (c.Oversized || c.PackedIndex >= 0 || x0 != c.CellX0 || z0 != c.CellZ0 || x1 != c.CellX1 || z1 != c.CellZ1)
         {
             // A static that moves once is likely to move again: it leaves the packed array for good.
             Remove(c);
-            c.movedInGrid = true;
+            c.MovedInGrid = true;
             Insert(c, centre, radius, isStatic: false);
             return;
         }
-        c.boundCentre = centre;
-        c.boundRadius = radius;
-        var entry = new GridEntry(c.gridSlot, centre, radius, c.serial, x0, z0);
+        c.BoundCentre = centre;
+        c.BoundRadius = radius;
+        var entry = new GridEntry(c.GridSlot, centre, radius, c.Serial, x0, z0);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
@@ -231,7 +231,7 @@ internal sealed class ColliderGrid
             var toCentre = e.Centre - origin;
             var along = Math.Clamp(Vector3.Dot(toCentre, direction), 0f, best);
             if (Vector3.DistanceSquared(toCentre, direction * along) > e.Radius * e.Radius) continue;
-            if (e.Slot == hit || !tester.Test(Slots[e.Slot].Collider, out var d, out var n) || !(d < best)) continue;
+            if (e.Slot == hit || !tester.Test(in Slots[e.Slot], out var d, out var n) || !(d < best)) continue;
             best = d;
             hit = e.Slot;
             normal = n;
@@ -290,17 +290,17 @@ internal sealed class ColliderGrid
         packedDirty = false;
         var start = new int[cells.Length + 1];
         foreach (var c in packed)
-            for (var x = c.cellX0; x <= c.cellX1; x++)
-                for (var z = c.cellZ0; z <= c.cellZ1; z++)
+            for (var x = c.CellX0; x <= c.CellX1; x++)
+                for (var z = c.CellZ0; z <= c.CellZ1; z++)
                     start[Index(x, z) + 1]++;
         for (var i = 0; i < cells.Length; i++) start[i + 1] += start[i];
         var entries = new GridEntry[start[^1]];
         var cursor = (int[])start.Clone();
         foreach (var c in packed)
         {
-            var entry = new GridEntry(c.gridSlot, c.boundCentre, c.boundRadius, c.serial, c.cellX0, c.cellZ0);
-            for (var x = c.cellX0; x <= c.cellX1; x++)
-                for (var z = c.cellZ0; z <= c.cellZ1; z++)
+            var entry = new GridEntry(c.GridSlot, c.BoundCentre, c.BoundRadius, c.Serial, c.CellX0, c.CellZ0);
+            for (var x = c.CellX0; x <= c.CellX1; x++)
+                for (var z = c.CellZ0; z <= c.CellZ1; z++)
                     entries[cursor[Index(x, z)]++] = entry;
         }
         (packedStart, packedEntries) = (start, entries);

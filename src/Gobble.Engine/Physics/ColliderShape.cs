@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Gobble.Engine.Physics;
 
 /// <summary>The Jitter shape of one collider: the collider's own shape, offset within its body.</summary>
-internal sealed class ColliderShape(Collider collider, RigidBodyShape inner) : TransformedShape(inner, JVector.Zero)
+internal sealed class ColliderShape(ColliderProxy proxy, RigidBodyShape inner) : TransformedShape(inner, JVector.Zero)
 {
-    public Collider Collider { get; } = collider;
+    public ColliderProxy Proxy { get; } = proxy;
 }

@@ -2,7 +2,8 @@ namespace Gobble.Engine.Physics;
 
 /// <summary>
 /// The physics slot of a physics step: advance the simulation by <paramref name="dt"/> and deliver the
-/// step's contacts to components. The engine calls it once per step, after the every-step calls.
+/// step's contacts to components. The engine calls it once per step, after the every-step calls;
+/// its <see cref="PhysicsWorld"/> unless replaced, for example by a test double.
 /// </summary>
 public interface IPhysicsSimulation
 {

@@ -5,5 +5,5 @@ namespace Gobble.Engine.Physics;
 /// <summary>The exact test of a ray against one collider, for the grid's ray walk.</summary>
 internal interface IRayTester
 {
-    bool Test(Collider c, out float distance, out Vector3 normal);
+    bool Test(in GridSlot slot, out float distance, out Vector3 normal);
 }

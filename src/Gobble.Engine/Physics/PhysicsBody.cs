@@ -11,20 +11,21 @@ public sealed class PhysicsBody : Component
     public bool useGravity = true;
 
     private Vector3 velocity;
-    internal BodyHandle? handle;
-    internal PhysicsWorld? world;
+
+    /// <summary>The world's body for this component while it is enabled.</summary>
+    internal BodyProxy? proxy;
 
     public Vector3 Velocity
     {
-        get => handle is null ? velocity : handle.Body.Velocity;
+        get => proxy is null ? velocity : proxy.Velocity;
         set
         {
             velocity = value;
-            if (handle is not null) handle.Body.Velocity = value;
+            if (proxy is not null) proxy.Velocity = value;
         }
     }
 
     protected override void OnEnabled() => Engine.PhysicsWorld.AddBody(this);
 
-    protected override void OnDisabled() => world?.RemoveBody(this);
+    protected override void OnDisabled() => proxy?.World.RemoveBody(this);
 }

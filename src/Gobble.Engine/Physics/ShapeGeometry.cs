@@ -25,7 +25,7 @@ internal static class ShapeGeometry
     /// <summary>World rotation of a box: its body's orientation, then its own within the body.</summary>
     public static Quaternion BoxRotation(ColliderShape s)
     {
-        return s.Collider.attachedTo is null ? s.RigidBody.Orientation : s.Collider.placedRotation;
+        return s.Proxy.Owner is null ? s.RigidBody.Orientation : s.Proxy.PlacedRotation;
     }
 
     public static bool OverlapsSphere(ColliderShape s, Vector3 centre, float radius)
@@ -41,7 +41,7 @@ internal static class ShapeGeometry
                 return DistanceSquaredToSegment(centre, a, b) <= rc * rc;
             case BoxShape box:
                 // Bounds are refreshed whenever the box's pose changes: their centre is the box's centre.
-                var local = Vector3.Transform(centre - s.Collider.boundCentre, s.Collider.inverseRotation);
+                var local = Vector3.Transform(centre - s.Proxy.BoundCentre, s.Proxy.InverseRotation);
                 var half = (Vector3)box.Size * 0.5f;
                 var d = local - Vector3.Clamp(local, -half, half);
                 return d.LengthSquared() <= radius * radius;
@@ -56,12 +56,12 @@ internal static class ShapeGeometry
     /// simulation's general ray cast. The box is grown by a margin, so a ray that grazes it still goes
     /// to the exact cast.
     /// </summary>
-    public static bool RayMissesBox(Collider c, BoxShape box, Vector3 origin, Vector3 direction)
+    public static bool RayMissesBox(ColliderProxy c, BoxShape box, Vector3 origin, Vector3 direction)
     {
         var half = (Vector3)box.Size * 0.5f;
         half += new Vector3(1e-3f + 1e-4f * MathF.Max(half.X, MathF.Max(half.Y, half.Z)));
-        var o = Vector3.Transform(origin - c.boundCentre, c.inverseRotation);
-        var d = Vector3.Transform(direction, c.inverseRotation);
+        var o = Vector3.Transform(origin - c.BoundCentre, c.InverseRotation);
+        var d = Vector3.Transform(direction, c.InverseRotation);
         float lo = 0f, hi = float.MaxValue;
         return !Slab(o.X, d.X, half.X, ref lo, ref hi) || !Slab(o.Y, d.Y, half.Y, ref lo, ref hi)
             || !Slab(o.Z, d.Z, half.Z, ref lo, ref hi);

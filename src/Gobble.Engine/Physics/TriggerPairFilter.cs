@@ -6,5 +6,5 @@ namespace Gobble.Engine.Physics;
 internal sealed class TriggerPairFilter : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.Collider.isTrigger && !b.Collider.isTrigger);
+        proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.Proxy.IsTrigger && !b.Proxy.IsTrigger);
 }

@@ -75,7 +75,7 @@ internal sealed class DrawListBuilder
         foreach (var (caster, width) in casters)
         {
             var p = caster.Transform.Position;
-            if (!engine.PhysicsWorld.Raycast(p + Vector3.UnitY * ShadowRayLift, -Vector3.UnitY, ShadowRayLength, caster.receiverLayers, out var hit)) continue;
+            if (!engine.Physics.Raycast(p + Vector3.UnitY * ShadowRayLift, -Vector3.UnitY, ShadowRayLength, caster.receiverLayers, out var hit)) continue;
             var rise = MathF.Max(p.Y - hit.Point.Y, 0f);
             var fade = caster.fadeHeight > 0f ? Math.Clamp(1f - rise / caster.fadeHeight, 0f, 1f) : 1f;
             if (fade <= 0f) continue;

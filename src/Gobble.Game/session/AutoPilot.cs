@@ -126,7 +126,7 @@ public sealed class AutoPilot
     /// </summary>
     private float Score(Scene current, Vector3 from, float heading, float radius, float lookAhead)
     {
-        var physics = current.Engine.PhysicsWorld;
+        var physics = current.Engine.Physics;
         var direction = new Vector3(MathF.Sin(heading * VectorMath.Deg2Rad), 0f, MathF.Cos(heading * VectorMath.Deg2Rad));
         var score = 0f;
         for (var d = LookStep; d <= lookAhead; d += LookStep)
@@ -146,7 +146,7 @@ public sealed class AutoPilot
         return score;
     }
 
-    private bool IsDanger(PhysicsWorld physics, Vector3 p, float radius, out bool glass)
+    private bool IsDanger(IPhysicsQueries physics, Vector3 p, float radius, out bool glass)
     {
         glass = false;
         if (!physics.Raycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 12f, GroundLayerMask, out var ground)) return true;

@@ -57,7 +57,7 @@ public class PhysicsBodyTests
         ball.Transform.Position = new Vector3(7, 2, 0);
         host.RunFrames(5, TestHost.Dt);
         Assert.Equal(new Vector3(7, 2, 0), ball.Transform.Position);
-        Assert.True(host.Engine.PhysicsWorld.Raycast(new Vector3(7, 10, 0), -Vector3.UnitY, 20f, out var hit));
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(7, 10, 0), -Vector3.UnitY, 20f, out var hit));
         Assert.Same(ball, hit.Entity);
     }
 }

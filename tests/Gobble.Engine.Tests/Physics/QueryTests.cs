@@ -9,7 +9,7 @@ public class QueryTests
     private static readonly Vector3 Down = -Vector3.UnitY;
 
     [Theory]
-    [InlineData(PhysicsWorld.AllLayers, 10f, "Shelf", 3f)]
+    [InlineData(IPhysicsQueries.AllLayers, 10f, "Shelf", 3f)]
     [InlineData(1 << GroundLayer, 10f, "Ground", 5f)]
     [InlineData(1 << GroundLayer, 4f, null, 0f)]
     [InlineData(1 << 4, 10f, null, 0f)]
@@ -21,7 +21,7 @@ public class QueryTests
             Box(s, "Shelf", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2), layer: 3, trigger: true);
         });
 
-        var found = host.Engine.PhysicsWorld.Raycast(new Vector3(0, 5, 0), Down, maxDistance, mask, out var hit);
+        var found = host.Engine.Physics.Raycast(new Vector3(0, 5, 0), Down, maxDistance, mask, out var hit);
 
         Assert.Equal(expected is not null, found);
         if (!found) return;
@@ -44,7 +44,7 @@ public class QueryTests
             Sphere(s, "Near", new Vector3(0, 1, 0), 0.5f);
             Sphere(s, "Diagonal", new Vector3(-30 + 0.6f * 25, 1, 0.8f * 25), 0.5f);
         });
-        var physics = host.Engine.PhysicsWorld;
+        var physics = host.Engine.Physics;
 
         Assert.True(physics.Raycast(new Vector3(200, 30, -300), -Vector3.UnitY, 100f, 1 << GroundLayer, out var ground));
         Assert.Equal(30f, ground.Distance, 1e-3f);
@@ -66,17 +66,17 @@ public class QueryTests
             shelf = Box(s, "Shelf", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2), layer: 3);
             ball = Sphere(s, "Ball", new Vector3(3, 0.5f, 0), 0.5f);
         });
-        var physics = host.Engine.PhysicsWorld;
+        var physics = host.Engine.Physics;
 
         shelf.SetActive(false);
         ball.Destroy();
 
-        Assert.True(physics.Raycast(new Vector3(0, 5, 0), Down, 10f, PhysicsWorld.AllLayers, out var hit));
+        Assert.True(physics.Raycast(new Vector3(0, 5, 0), Down, 10f, IPhysicsQueries.AllLayers, out var hit));
         Assert.Equal("Ground", hit.Entity.Name);
         Assert.Equal(["Ground"], physics.OverlapSphere(new Vector3(1.5f, 1, 0), 3f).Select(c => c.Entity.Name));
 
         shelf.SetActive(true);
-        Assert.True(physics.Raycast(new Vector3(0, 5, 0), Down, 10f, PhysicsWorld.AllLayers, out hit));
+        Assert.True(physics.Raycast(new Vector3(0, 5, 0), Down, 10f, IPhysicsQueries.AllLayers, out hit));
         Assert.Equal("Shelf", hit.Entity.Name);
     }
 
@@ -92,12 +92,12 @@ public class QueryTests
             Sphere(s, "Edge", new Vector3(0, 3.4f, 0), 0.5f);
             var mover = Character(s, "Mover", new Vector3(2.2f, 0, 2.2f));
         });
-        var physics = host.Engine.PhysicsWorld;
+        var physics = host.Engine.Physics;
         string[] expected = ["Food", "Wall", "Body", "Edge", "Mover"];
         Assert.Equal(expected, physics.OverlapSphere(Vector3.Zero, 3f).Select(c => c.Entity.Name));
         host.RunFrames(3, TestHost.Dt);
         Assert.Empty(host.Logs.Entries.Select(e => e.ToString()));
-        Assert.Equal(6, physics.ColliderCount);
+        Assert.Equal(6, host.Engine.PhysicsWorld.ColliderCount);
         Assert.Equal(expected, physics.OverlapSphere(Vector3.Zero, 3f).Select(c => c.Entity.Name));
         var results = new List<Collider>();
         physics.OverlapSphere(Vector3.Zero, 3f, results);
@@ -123,7 +123,7 @@ public class QueryTests
                 made.Add(i % 50 == 0 ? Ball(s, $"Body{i}", at, gravity: false) : Sphere(s, $"Food{i}", at, 0.3f, trigger: i % 2 == 0));
             }
         });
-        var physics = host.Engine.PhysicsWorld;
+        var physics = host.Engine.Physics;
         for (var i = 0; i < made.Count; i += 7) made[i].SetActive(false);
         for (var i = 0; i < made.Count; i += 14) made[i].SetActive(true);
         made[101].Destroy();
@@ -156,7 +156,7 @@ public class QueryTests
             for (var i = 0; i < 30; i++) Sphere(s, "Other", new Vector3(40 + i, 0, 0), 0.3f, trigger: true);
             food = Sphere(s, "Food", Vector3.Zero, 0.3f, trigger: true);
         });
-        var physics = host.Engine.PhysicsWorld;
+        var physics = host.Engine.Physics;
         Assert.Equal(["Food"], physics.OverlapSphere(Vector3.Zero, 1f).Select(c => c.Entity.Name));
 
         food.Transform.Position = new Vector3(0, 0, 25);
@@ -181,7 +181,7 @@ public class QueryTests
             sphere = magnet.AddComponent<SphereCollider>(c => { c.radius = 0.5f; c.isTrigger = true; });
         });
         host.RunFrames(2, TestHost.Dt);
-        var physics = host.Engine.PhysicsWorld;
+        var physics = host.Engine.Physics;
         Assert.Empty(physics.OverlapSphere(new Vector3(3, 0, 0), 0.1f));
         Assert.Equal(onMover, sphere.IsAttached);
 

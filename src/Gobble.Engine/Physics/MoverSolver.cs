@@ -5,27 +5,42 @@ using Jitter2.LinearMath;
 
 namespace Gobble.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Moves a character mover's capsule at once: sweeps it along the displacement, stops a skin short of
+/// solids and slides along them, and pushes it out of whatever it starts inside.
+/// </summary>
+internal sealed class MoverSolver
 {
     private const int MaxSlides = 4;
 
-    private readonly DynamicTree.SweepCastFilterPre sweepPre;
-    private readonly List<IDynamicTreeProxy> moverCandidates = [];
-    private BodyHandle? sweeping;
+    private static readonly Comparison<IDynamicTreeProxy> BySerial = (x, y) =>
+        (x is ColliderShape a ? a.Proxy.Serial : 0).CompareTo(y is ColliderShape b ? b.Proxy.Serial : 0);
 
-    internal MoveContacts Move(CharacterMover m, Vector3 displacement)
+    private readonly PhysicsState state;
+    private readonly DynamicTree.SweepCastFilterPre sweepPre;
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private BodyProxy? sweeping;
+
+    public MoverSolver(PhysicsState state)
     {
-        SyncPending();
+        this.state = state;
+        sweepPre = IsObstacle;
+    }
+
+    public MoveContacts Move(ColliderProxy proxy, Vector3 displacement)
+    {
+        var m = (CharacterMover)proxy.Collider;
         m.touched.Clear();
         var t = m.Transform;
-        var capsule = (CapsuleShape)m.shape!.OriginalShape;
+        var capsule = (CapsuleShape)proxy.Shape!.OriginalShape;
         var radius = capsule.Radius;
         var halfLength = capsule.Length * 0.5f;
         var skin = MathF.Max(1e-4f, m.skinWidth);
         var offset = t.TransformPoint(m.center) - t.Position;
         var pos = t.Position + offset;
         var contacts = MoveContacts.None;
-        sweeping = m.handle;
+        sweeping = proxy.MoverBody;
+        var tree = state.Jitter.DynamicTree;
 
         Depenetrate(m, ref pos, radius, halfLength, ref contacts);
         var remaining = displacement;
@@ -36,8 +51,8 @@ public sealed partial class PhysicsWorld
             var dir = remaining / length;
             JVector from = pos;
             JVector along = dir;
-            if (!world.DynamicTree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, from, along, length + skin,
-                    sweepPre, null, out var proxy, out _, out _, out var hitNormal, out var lambda)
+            if (!tree.SweepCastCapsule(radius, halfLength, JQuaternion.Identity, from, along, length + skin,
+                    sweepPre, null, out var hitProxy, out _, out _, out var hitNormal, out var lambda)
                 || lambda - skin >= length)
             {
                 pos += remaining;
@@ -54,7 +69,7 @@ public sealed partial class PhysicsWorld
             normal = Vector3.Normalize(normal);
             var advance = MathF.Max(0f, lambda - skin);
             pos += dir * advance;
-            if (proxy is ColliderShape hit) NoteMoveHit(m, hit.Collider, normal, ref contacts);
+            if (hitProxy is ColliderShape hit) NoteHit(m, hit.Proxy.Collider, normal, ref contacts);
             var rest = dir * (length - advance);
             var into = Vector3.Dot(rest, normal);
             if (into > 0f) rest -= normal * into;
@@ -70,17 +85,17 @@ public sealed partial class PhysicsWorld
     {
         var extent = new JVector(radius, radius + halfLength, radius);
         JVector centre = pos;
-        moverCandidates.Clear();
-        var sink = new ProxySink(moverCandidates);
+        candidates.Clear();
+        var sink = new ProxySink(candidates);
         var box = new JBoundingBox(centre - extent, centre + extent);
-        world.DynamicTree.Query(ref sink, in box);
-        if (moverCandidates.Count > 1) moverCandidates.Sort(ByColliderSerial);
+        state.Jitter.DynamicTree.Query(ref sink, in box);
+        if (candidates.Count > 1) candidates.Sort(BySerial);
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         var moved = false;
-        foreach (var proxy in moverCandidates)
+        foreach (var candidate in candidates)
         {
-            if (!SweepPre(proxy)) continue;
-            var other = (ColliderShape)proxy;
+            if (!IsObstacle(candidate)) continue;
+            var other = (ColliderShape)candidate;
             var body = other.RigidBody;
             JVector at = pos;
             if (!NarrowPhase.MprEpa(other, capsule, body.Orientation, JQuaternion.Identity, body.Position, at,
@@ -91,20 +106,20 @@ public sealed partial class PhysicsWorld
             normal = Vector3.Normalize(normal);
             pos += normal * (depth + m.skinWidth);
             moved = true;
-            NoteMoveHit(m, other.Collider, -normal, ref contacts);
+            NoteHit(m, other.Proxy.Collider, -normal, ref contacts);
         }
-        moverCandidates.Clear();
+        candidates.Clear();
         return moved;
     }
 
     /// <summary><paramref name="towardObstacle"/> points from the capsule to what it met.</summary>
-    private static void NoteMoveHit(CharacterMover m, Collider hit, Vector3 towardObstacle, ref MoveContacts contacts)
+    private static void NoteHit(CharacterMover m, Collider hit, Vector3 towardObstacle, ref MoveContacts contacts)
     {
         if (!m.touched.Contains(hit)) m.touched.Add(hit);
         contacts |= towardObstacle.Y < -0.5f ? MoveContacts.Below : towardObstacle.Y > 0.5f ? MoveContacts.Above : MoveContacts.Sides;
     }
 
-    private bool SweepPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && !shape.Collider.isTrigger && (sweeping is null || shape.Collider.attachedTo != sweeping)
-        && !IsGone(shape.Collider);
+    private bool IsObstacle(IDynamicTreeProxy candidate) =>
+        candidate is ColliderShape shape && !shape.Proxy.IsTrigger && (sweeping is null || shape.Proxy.Owner != sweeping)
+        && !shape.Proxy.IsGone;
 }

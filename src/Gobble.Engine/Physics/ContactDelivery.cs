@@ -1,0 +1,42 @@
+namespace Gobble.Engine.Physics;
+
+/// <summary>
+/// Hands a step's contacts to the components of both entities of each pair: trigger entries first,
+/// then collision starts. A pair whose collider has gone meanwhile is skipped.
+/// </summary>
+internal sealed class ContactDelivery
+{
+    private readonly List<Component> buffer = [];
+
+    public void Deliver(List<(ColliderProxy A, ColliderProxy B)> triggerEnters, List<(ColliderProxy A, ColliderProxy B)> collisionStarts)
+    {
+        foreach (var (a, b) in triggerEnters)
+        {
+            DeliverTo(a.Collider, b.Collider, trigger: true);
+            DeliverTo(b.Collider, a.Collider, trigger: true);
+        }
+        foreach (var (a, b) in collisionStarts)
+        {
+            DeliverTo(a.Collider, b.Collider, trigger: false);
+            DeliverTo(b.Collider, a.Collider, trigger: false);
+        }
+        triggerEnters.Clear();
+        collisionStarts.Clear();
+    }
+
+    private void DeliverTo(Collider self, Collider other, bool trigger)
+    {
+        if (ColliderProxy.IsGoneCollider(self) || ColliderProxy.IsGoneCollider(other)) return;
+        buffer.Clear();
+        buffer.AddRange(self.Entity.Components);
+        Collision? collision = null;
+        foreach (var component in buffer)
+        {
+            if (ColliderProxy.IsGoneCollider(self) || ColliderProxy.IsGoneCollider(other)) break;
+            if (!component.enabledNotified || component.destroyed || component.destroyPending) continue;
+            if (trigger) Moments.CallTrigger(component, other);
+            else Moments.CallCollision(component, collision ??= new Collision(self, other));
+        }
+        buffer.Clear();
+    }
+}

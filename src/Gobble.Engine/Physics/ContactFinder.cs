@@ -1,0 +1,153 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Gobble.Engine.Physics;
+
+/// <summary>
+/// After each step, finds the trigger overlaps and solid touches that began in it, each pair once and
+/// in the order of the pair's creation serials.
+/// </summary>
+internal sealed class ContactFinder
+{
+    private static readonly Comparison<ColliderProxy> BySerial = (a, b) => a.Serial.CompareTo(b.Serial);
+    private static readonly Comparison<(ColliderProxy A, ColliderProxy B)> ByPair =
+        (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
+
+    private readonly PhysicsState state;
+    private readonly Predicate<long> involvesForgotten;
+    private HashSet<long> triggersNow = [];
+    private HashSet<long> triggersBefore = [];
+    private HashSet<long> touchingNow = [];
+    private HashSet<long> touchingBefore = [];
+    private readonly List<ColliderProxy> nearby = [];
+    private int forgottenSerial;
+
+    public ContactFinder(PhysicsState state)
+    {
+        this.state = state;
+        involvesForgotten = InvolvesForgotten;
+    }
+
+    /// <summary>Trigger pairs that began overlapping in the last step, the smaller serial first.</summary>
+    public List<(ColliderProxy A, ColliderProxy B)> TriggerEnters { get; } = [];
+
+    /// <summary>Solid pairs that began touching in the last step, the smaller serial first.</summary>
+    public List<(ColliderProxy A, ColliderProxy B)> CollisionStarts { get; } = [];
+
+    /// <summary>A collider left the simulation: its pairs end without a report, so a return counts as new.</summary>
+    public void Forget(ColliderProxy proxy)
+    {
+        forgottenSerial = proxy.Serial;
+        if (triggersBefore.Count > 0) triggersBefore.RemoveWhere(involvesForgotten);
+        if (touchingBefore.Count > 0) touchingBefore.RemoveWhere(involvesForgotten);
+    }
+
+    public void Clear()
+    {
+        triggersNow.Clear();
+        triggersBefore.Clear();
+        touchingNow.Clear();
+        touchingBefore.Clear();
+        TriggerEnters.Clear();
+        CollisionStarts.Clear();
+    }
+
+    public void Find()
+    {
+        var owned = state.Owned;
+        if (state.OwnedUnsorted)
+        {
+            owned.Sort(BySerial);
+            state.OwnedUnsorted = false;
+        }
+        triggersNow.Clear();
+        touchingNow.Clear();
+        TriggerEnters.Clear();
+        CollisionStarts.Clear();
+
+        // Jitter only pairs shapes when a dynamic body is involved, so trigger overlaps are found here
+        // for every collider that rides on a body or a mover.
+        foreach (var c in owned)
+        {
+            if (c.IsGone) continue;
+            var shape = c.Shape!;
+            CopyHits(state.Grid.Query(c.BoundCentre, c.BoundRadius));
+            foreach (var o in nearby)
+            {
+                if (o == c || !(c.IsTrigger || o.IsTrigger) || o.Owner == c.Owner || o.IsGone) continue;
+                var other = o.Shape!;
+                var key = PairKey(c, o);
+                if (triggersNow.Contains(key) || !ShapeGeometry.Overlaps(shape, other)) continue;
+                triggersNow.Add(key);
+                if (!triggersBefore.Contains(key)) TriggerEnters.Add(c.Serial < o.Serial ? (c, o) : (o, c));
+            }
+        }
+
+        foreach (var h in state.Bodies) CollectArbiters(h);
+        foreach (var h in state.Movers)
+        {
+            CollectArbiters(h);
+            CollectMoverTouches(h);
+        }
+
+        (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
+        (touchingBefore, touchingNow) = (touchingNow, touchingBefore);
+        if (TriggerEnters.Count > 1) TriggerEnters.Sort(ByPair);
+        if (CollisionStarts.Count > 1) CollisionStarts.Sort(ByPair);
+    }
+
+    private static long PairKey(ColliderProxy a, ColliderProxy b)
+    {
+        var (lo, hi) = a.Serial < b.Serial ? (a.Serial, b.Serial) : (b.Serial, a.Serial);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private bool InvolvesForgotten(long key) => (int)(key >> 32) == forgottenSerial || (int)key == forgottenSerial;
+
+    private void CollectArbiters(BodyProxy h)
+    {
+        var shapes = state.ShapesById;
+        foreach (var arbiter in h.Body.Contacts)
+        {
+            ref var key = ref arbiter.Handle.Data.Key;
+            if (!shapes.TryGetValue(key.Key1, out var s1) || !shapes.TryGetValue(key.Key2, out var s2)) continue;
+            NoteTouch(s1.Proxy, s2.Proxy);
+        }
+    }
+
+    // A mover keeps a skin's gap to what it slides along, so "touching" means within two skins of it.
+    private void CollectMoverTouches(BodyProxy moverBody)
+    {
+        var m = ((CharacterMover)moverBody.Owner).proxy!;
+        if (m.IsGone) return;
+        var shape = m.Shape!;
+        var capsule = (CapsuleShape)shape.OriginalShape;
+        var reach = 2f * ((CharacterMover)m.Collider).skinWidth;
+        CopyHits(state.Grid.Query(m.BoundCentre, m.BoundRadius + reach));
+        var centre = (JVector)ShapeGeometry.Centre(shape);
+        var inflated = SupportPrimitives.CreateCapsule(capsule.Radius + reach, capsule.Length * 0.5f);
+        foreach (var o in nearby)
+        {
+            if (o.Owner == moverBody || o.IsTrigger || o.IsGone) continue;
+            var other = o.Shape!;
+            var body = other.RigidBody;
+            if (NarrowPhase.Overlap(inflated, other, JQuaternion.Identity, body.Orientation, centre, body.Position)) NoteTouch(m, o);
+        }
+    }
+
+    private void NoteTouch(ColliderProxy a, ColliderProxy b)
+    {
+        if (a.IsTrigger || b.IsTrigger || a.IsGone || b.IsGone) return;
+        var key = PairKey(a, b);
+        if (!touchingNow.Add(key)) return;
+        if (!touchingBefore.Contains(key)) CollisionStarts.Add(a.Serial < b.Serial ? (a, b) : (b, a));
+    }
+
+    private void CopyHits(int n)
+    {
+        nearby.Clear();
+        var (found, slots) = (state.Grid.Found, state.Grid.Slots);
+        for (var i = 0; i < n; i++) nearby.Add(slots[found[i]].Proxy);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Gobble.Engine.Physics;
+
+/// <summary>Rays and sphere overlaps over the world's grid of colliders.</summary>
+internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry registry) : IPhysicsQueries
+{
+    private const int AllLayers = IPhysicsQueries.AllLayers;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (length < 1e-6f || !(maxDistance > 0f)) return false;
+        registry.SyncPending();
+        var dir = direction / length;
+        var tester = new RayTester(origin, dir, layerMask, state.MaybeGone);
+        var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        if (state.Grid.Raycast(origin, dir, limit, ref tester, out var distance, out var normal) is not { } collider) return false;
+        hit = new RaycastHit(collider, origin + dir * distance, normal, distance);
+        return true;
+    }
+
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        registry.SyncPending();
+        var grid = state.Grid;
+        var n = grid.Query(centre, radius);
+        if (n == 0)
+        {
+            results.Clear();
+            return 0;
+        }
+        // Overwritten through a span rather than cleared and added to: adding one by one would check
+        // each element's type.
+        CollectionsMarshal.SetCount(results, n);
+        var into = CollectionsMarshal.AsSpan(results);
+        var (found, slots) = (grid.Found, grid.Slots);
+        var checkGone = state.MaybeGone;
+        var count = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var (c, proxy, exact) = slots[found[i]];
+            if (layerMask != AllLayers && ((1 << c.Layer) & layerMask) == 0) continue;
+            if (checkGone && ColliderProxy.IsGoneCollider(c)) continue;
+            if (exact || ShapeGeometry.OverlapsSphere(proxy.Shape!, centre, radius)) into[count++] = c;
+        }
+        CollectionsMarshal.SetCount(results, count);
+        return count;
+    }
+
+    private readonly struct RayTester(Vector3 origin, Vector3 direction, int layerMask, bool checkGone) : IRayTester
+    {
+        public bool Test(in GridSlot slot, out float distance, out Vector3 normal)
+        {
+            distance = 0f;
+            normal = default;
+            var c = slot.Collider;
+            if (layerMask != AllLayers && ((1 << c.Layer) & layerMask) == 0) return false;
+            if (checkGone && ColliderProxy.IsGoneCollider(c)) return false;
+            var proxy = slot.Proxy;
+            var shape = proxy.Shape!;
+            if (shape.OriginalShape is BoxShape box && ShapeGeometry.RayMissesBox(proxy, box, origin, direction)) return false;
+            JVector from = origin;
+            JVector along = direction;
+            if (!shape.RayCast(in from, in along, out var n, out var lambda)) return false;
+            distance = lambda;
+            normal = n;
+            return true;
+        }
+    }
+}

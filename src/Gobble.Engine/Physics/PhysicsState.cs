@@ -1,0 +1,53 @@
+using Jitter2;
+
+namespace Gobble.Engine.Physics;
+
+/// <summary>
+/// What the parts of the physics world share: the Jitter world, the grid and the tables of proxies by
+/// role. Rebuilt empty for each scene.
+/// </summary>
+internal sealed class PhysicsState
+{
+    private readonly TriggerPairFilter pairFilter = new();
+
+    public PhysicsState() => Jitter = CreateWorld();
+
+    public World Jitter { get; private set; }
+    public ColliderGrid Grid { get; private set; } = new();
+
+    /// <summary>Enabled colliders waiting to be placed at the next sync.</summary>
+    public List<ColliderProxy> Pending { get; } = [];
+
+    /// <summary>Colliders on static bodies of their own.</summary>
+    public List<ColliderProxy> Statics { get; } = [];
+
+    /// <summary>Colliders carried by a body or a mover; <see cref="OwnedUnsorted"/> until put in creation order.</summary>
+    public List<ColliderProxy> Owned { get; } = [];
+
+    public bool OwnedUnsorted;
+    public List<BodyProxy> Bodies { get; } = [];
+    public List<BodyProxy> Movers { get; } = [];
+    public Dictionary<ulong, ColliderShape> ShapesById { get; } = [];
+
+    /// <summary>The scene last stepped or loaded.</summary>
+    public Scene? Scene;
+
+    // Disabled colliders leave the grid at once; only a pending destruction needs looking for.
+    public bool MaybeGone => Scene is not { HasPendingDestroys: false };
+
+    public void Reset()
+    {
+        Statics.Clear();
+        Owned.Clear();
+        Bodies.Clear();
+        Movers.Clear();
+        ShapesById.Clear();
+        Jitter.Dispose();
+        Grid = new ColliderGrid();
+        Jitter = CreateWorld();
+    }
+
+    // Deactivation is on so that static bodies sleep (awake they cost time every step); moving
+    // bodies are kept from ever sleeping instead, as a sleeping body drops its velocity.
+    private World CreateWorld() => new() { AllowDeactivation = true, BroadPhaseFilter = pairFilter };
+}
