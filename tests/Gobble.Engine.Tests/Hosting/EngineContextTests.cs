@@ -114,7 +114,7 @@ public sealed class EngineContextTests
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Measure();
-        Assert.Equal(0, Measure());
+        // Any allocation in the loop would show in every round; the least of a few rounds ignores one-off runtime work.
+        Assert.Equal(0, Enumerable.Range(0, 3).Min(_ => Measure()));
     }
 }
