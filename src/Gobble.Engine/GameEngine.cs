@@ -5,12 +5,17 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// The engine: services and the frame loop. It has no window; a host feeds it frame times and input
-/// and draws from its render hook.
+/// and draws from its render hook. It also owns the state that game code reaches through static members
+/// (<see cref="ClassWide"/>) and its log's sinks; static members find them through the engine current on
+/// the calling thread, which the engine is while it runs a frame or loads a scene.
 /// </summary>
 public sealed class GameEngine
 {
-    public GameEngine(IReadOnlyList<ISceneSource> build, StoredSettings settings, int seed, EventLog? events = null)
+    [ThreadStatic] private static GameEngine? current;
+
+    public GameEngine(IReadOnlyList<ISceneSource> build, StoredSettings settings, int seed, EventLog? events = null, LogSinks? logSinks = null)
     {
+        LogSinks = logSinks ?? new LogSinks();
         Events = events ?? new EventLog(null);
         Analytics = new AnalyticsClient(Events);
         Publisher = new PublisherClient(Events);
@@ -25,6 +30,9 @@ public sealed class GameEngine
         Physics = PhysicsWorld.Queries;
         Simulation = PhysicsWorld;
     }
+
+    /// <summary>The engine current on this thread: the one running a frame or loading a scene, else the host made current last; null if none.</summary>
+    public static GameEngine? Current => current;
 
     public Time Time { get; }
     public Input Input { get; }
@@ -62,6 +70,12 @@ public sealed class GameEngine
 
     public Scene ActiveScene => Scenes.Active;
 
+    /// <summary>Per-engine slots behind the game's static state; they start empty with every engine.</summary>
+    public ClassWideState ClassWide { get; } = new();
+
+    /// <summary>Where everything logged while this engine is current goes.</summary>
+    public LogSinks LogSinks { get; }
+
     internal RoutineScheduler Routines { get; }
 
     /// <summary>Where colliders, bodies and movers register, whatever steps it.</summary>
@@ -75,6 +89,9 @@ public sealed class GameEngine
         drawListBuilder.Fill(DrawList, this);
         return DrawList;
     }
+
+    /// <summary>Set when its host is disposed, so a later host's disposal does not make it current again.</summary>
+    internal bool Retired { get; set; }
 
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> seconds. The order of a frame:
@@ -91,6 +108,7 @@ public sealed class GameEngine
     /// </summary>
     public void RunFrame(float dt)
     {
+        using var scope = Enter();
         Time.BeginFrame(dt);
         DebugDraw.BeginFrame();
         var scene = Scenes.Active;
@@ -127,4 +145,25 @@ public sealed class GameEngine
     }
 
     internal void OnSceneChanged(Scene scene) => Simulation.OnSceneChanged(scene);
+    
+    /// <summary>The current engine; throws when this thread has none (engine-owned state cannot be reached then).</summary>
+    public static GameEngine RequireCurrent() => current ?? throw new InvalidOperationException(
+        "No engine is current on this thread: the game's class-wide state belongs to an engine. Reach it inside a frame or a scene load, or after creating a host on this thread.");
+
+    /// <summary>Makes this engine (and its log) current on this thread until the scope is disposed.</summary>
+    public EngineScope Enter()
+    {
+        var scope = new EngineScope(current, Log.CurrentSinks);
+        SetCurrent(this, LogSinks);
+        return scope;
+    }
+
+    /// <summary>Makes this engine (and its log) current on this thread, with nothing to put back.</summary>
+    public void MakeCurrent() => SetCurrent(this, LogSinks);
+
+    internal static void SetCurrent(GameEngine? engine, LogSinks? logSinks)
+    {
+        current = engine;
+        Log.Restore(logSinks);
+    }
 }

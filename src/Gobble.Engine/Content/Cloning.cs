@@ -6,7 +6,7 @@ namespace Gobble.Engine;
 /// <summary>
 /// Clones entity templates (prefab templates or live entities) with their components and authored
 /// field values. References into the cloned tree are remapped to the clone's own entities and
-/// components; references outside it, and data assets, stay as they were.
+/// components; references outside it, and data assets of the library an entity was read from, stay as they were.
 /// </summary>
 public static class Cloning
 {
@@ -38,14 +38,17 @@ public static class Cloning
         var pairs = new List<(Component From, Component To)>();
         var clone = CloneTree(template, map, pairs);
         foreach (var (from, to) in pairs)
+        {
+            var library = from.Entity.Library;
             foreach (var field in AuthoredFields.Of(from.GetType()))
-                field.SetValue(to, Copy(field.GetValue(from), map));
+                field.SetValue(to, Copy(field.GetValue(from), map, library));
+        }
         return clone;
     }
 
     private static Entity CloneTree(Entity source, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        var entity = new Entity(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        var entity = new Entity(source.Name) { Tag = source.Tag, Layer = source.Layer, Library = source.Library };
         var t = entity.Transform;
         t.LocalPosition = source.Transform.LocalPosition;
         t.LocalRotation = source.Transform.LocalRotation;
@@ -67,7 +70,7 @@ public static class Cloning
         return entity;
     }
 
-    private static object? Copy(object? value, Dictionary<object, object> map)
+    private static object? Copy(object? value, Dictionary<object, object> map, ContentLibrary? library)
     {
         switch (value)
         {
@@ -78,22 +81,22 @@ public static class Cloning
                 {
                     var list = new CallList();
                     foreach (var (target, method, argument) in calls.BoundCalls)
-                        list.AddBound((Component)Copy(target, map)!, method, argument);
+                        list.AddBound((Component)Copy(target, map, library)!, method, argument);
                     return list;
                 }
             case Array array:
                 {
                     var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                    for (var i = 0; i < array.Length; i++) copy.SetValue(Copy(array.GetValue(i), map), i);
+                    for (var i = 0; i < array.Length; i++) copy.SetValue(Copy(array.GetValue(i), map, library), i);
                     return copy;
                 }
         }
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || DataAssets.IsAsset(value)) return value;
+        if (type.IsPrimitive || type.IsEnum || library?.IsAsset(value) == true) return value;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)Activator.CreateInstance(type)!;
-            foreach (var item in (IList)value) list.Add(Copy(item, map));
+            foreach (var item in (IList)value) list.Add(Copy(item, map, library));
             return list;
         }
         // Inline records are copied, so clones do not share them; other objects are shared as they are.
@@ -102,7 +105,7 @@ public static class Cloning
             if (AuthoredFields.Of(type).Count == 0) return value;
             var copy = type.IsValueType ? value : Activator.CreateInstance(type, nonPublic: true)!;
             if (!type.IsValueType) map[value] = copy;
-            foreach (var field in AuthoredFields.Of(type)) field.SetValue(copy, Copy(field.GetValue(value), map));
+            foreach (var field in AuthoredFields.Of(type)) field.SetValue(copy, Copy(field.GetValue(value), map, library));
             return copy;
         }
         return map.TryGetValue(value, out var seen) ? seen : value;

@@ -14,6 +14,7 @@ public sealed class ContentLibrary
 
     private readonly Dictionary<string, Loaded<Entity>> prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Loaded<object>> assets = new(StringComparer.Ordinal);
+    private readonly HashSet<object> loadedAssets = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="root">The content folder, the one holding build.json.</param>
     /// <param name="assemblies">Where component and asset types are looked up, besides the engine's own.</param>
@@ -128,9 +129,12 @@ public sealed class ContentLibrary
             loaded = LoadAssetFile(key, ctx);
         }
         user.Include(key, loaded.Faults);
-        if (loaded.Value is not null) DataAssets.Mark(loaded.Value);
+        if (loaded.Value is not null) loadedAssets.Add(loaded.Value);
         return loaded.Value;
     }
+
+    /// <summary>True when <paramref name="obj"/> is a data asset that this library has handed out; cloning shares such objects by reference.</summary>
+    public bool IsAsset(object obj) => loadedAssets.Contains(obj);
 
     internal string? ReadText(string path, LoadContext ctx)
     {

@@ -46,7 +46,7 @@ internal sealed class EntityReader(LoadContext ctx)
         else
         {
             if (name is null) ctx.Fault(path, "name", "every entity needs a \"name\" (text)");
-            entity = new Entity(name ?? "(unnamed)");
+            entity = new Entity(name ?? "(unnamed)") { Library = ctx.Library };
         }
 
         ReadHeader(json, entity, path);

@@ -41,6 +41,9 @@ public sealed class Entity : EngineObject
     /// <summary>The scene the entity belongs to; null while detached.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The library whose content file this entity was read from (clones keep it); its data assets are shared, not copied, by cloning.</summary>
+    internal ContentLibrary? Library { get; set; }
+
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf { get; private set; } = true;

@@ -2,7 +2,9 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// Builds an engine from a build list, a data directory and a seed, and runs it frame by frame without
-/// a window. Tests, benchmarks and the desktop app all drive the game through it.
+/// a window. Tests, benchmarks and the desktop app all drive the game through it. The host's engine is
+/// current on the building thread from construction on, and again whenever the host starts or runs a frame,
+/// so code between frames reads this host's class-wide state and logs into this host's sinks.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -10,36 +12,47 @@ public sealed class GameHost : IDisposable
     public const string LogFileName = "gobble.log";
 
     private readonly FileLogSink? fileLog;
-    private readonly ConsoleLogSink? consoleLog;
+    private readonly GameEngine? previous;
+    private bool disposed;
 
     public GameHost(GameHostOptions options)
     {
-        if (options.ResetClassState) ClassState.ResetAll();
-        Log.AddSink(Logs);
-        if (options.LogToConsole) Log.AddSink(consoleLog = new ConsoleLogSink());
+        var sinks = new LogSinks();
+        sinks.Add(Logs);
+        if (options.LogToConsole) sinks.Add(new ConsoleLogSink());
         DataDirectory = options.DataDirectory;
         if (DataDirectory is not null && options.LogToFile)
         {
             fileLog = new FileLogSink(Path.Combine(DataDirectory, LogFileName));
-            Log.AddSink(fileLog);
+            sinks.Add(fileLog);
         }
-        var settings = new StoredSettings(DataDirectory is null ? null : Path.Combine(DataDirectory, SettingsFileName));
-        var events = new EventLog(DataDirectory is null ? null : Path.Combine(DataDirectory, EventLog.FileName));
-        Engine = new GameEngine(options.Build, settings, options.Seed, events);
+        previous = GameEngine.Current;
+        // Loading the settings may already warn: into this host's log.
+        using (sinks.Enter())
+        {
+            var settings = new StoredSettings(DataDirectory is null ? null : Path.Combine(DataDirectory, SettingsFileName));
+            var events = new EventLog(DataDirectory is null ? null : Path.Combine(DataDirectory, EventLog.FileName));
+            Engine = new GameEngine(options.Build, settings, options.Seed, events, sinks);
+        }
+        Engine.MakeCurrent();
     }
 
     public GameEngine Engine { get; }
 
     public string? DataDirectory { get; }
 
-    /// <summary>Everything logged while this host ran.</summary>
+    /// <summary>Everything logged while this host's engine was current.</summary>
     public MemoryLogSink Logs { get; } = new();
 
     public Scene ActiveScene => Engine.ActiveScene;
 
+    /// <summary>Makes this host's engine current on this thread, for code that runs between its frames.</summary>
+    public void MakeCurrent() => Engine.MakeCurrent();
+
     /// <summary>Loads a scene at once (normally the preloader, index 0) without running a frame.</summary>
     public bool Start(int buildIndex = 0)
     {
+        MakeCurrent();
         if (buildIndex < 0 || buildIndex >= Engine.Scenes.Count)
         {
             Log.Error($"Cannot start with build index {buildIndex}: the build has {Engine.Scenes.Count} scenes.");
@@ -48,10 +61,15 @@ public sealed class GameHost : IDisposable
         return Engine.Scenes.LoadNow(buildIndex);
     }
 
-    public void RunFrame(float dt) => Engine.RunFrame(dt);
+    public void RunFrame(float dt)
+    {
+        MakeCurrent();
+        Engine.RunFrame(dt);
+    }
 
     public void RunFrames(int count, float dt)
     {
+        MakeCurrent();
         for (var i = 0; i < count; i++) Engine.RunFrame(dt);
     }
 
@@ -62,16 +80,20 @@ public sealed class GameHost : IDisposable
         RunFrames(frames, dt);
     }
 
-    /// <summary>Resets every registered piece of class-wide state and the log sinks.</summary>
-    public static void ResetClassState() => ClassState.ResetAll();
-
+    /// <summary>Closes the log file. If this host is still current here, the host that was current before it becomes current again.</summary>
     public void Dispose()
     {
-        Log.RemoveSink(Logs);
-        if (consoleLog is not null) Log.RemoveSink(consoleLog);
+        if (disposed) return;
+        disposed = true;
+        Engine.Retired = true;
+        if (GameEngine.Current == Engine)
+        {
+            if (previous is { Retired: false }) previous.MakeCurrent();
+            else GameEngine.SetCurrent(null, null);
+        }
         if (fileLog is not null)
         {
-            Log.RemoveSink(fileLog);
+            Engine.LogSinks.Remove(fileLog);
             fileLog.Dispose();
         }
     }

@@ -15,7 +15,4 @@ public sealed class GameHostOptions
 
     /// <summary>Also write the log to a file in the data directory.</summary>
     public bool LogToFile { get; init; }
-
-    /// <summary>Reset all class-wide state before building the engine, so nothing leaks from an earlier host.</summary>
-    public bool ResetClassState { get; init; } = true;
 }

@@ -16,12 +16,19 @@ public interface ILogSink
 
 /// <summary>
 /// The engine's log. Messages are kept exactly as written, rich-text colour tags such as
-/// "&lt;color=red&gt;" included; each sink decides how to show them. Class-wide so that plain
-/// classes can log too; the host installs and resets the sinks.
+/// "&lt;color=red&gt;" included; each sink decides how to show them. Static so that plain classes can log
+/// too, but the sinks belong to a host: a message goes to the sinks current on the calling thread, which
+/// are the current engine's (see <see cref="GameEngine.Current"/>). A message written where no sinks are
+/// current (before any host exists on the thread) goes to standard error, so it is not lost.
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = [];
+    private static readonly ConsoleLogSink Fallback = new();
+
+    [ThreadStatic] private static LogSinks? current;
+
+    /// <summary>The sinks that a message written on this thread goes to; null when there are none.</summary>
+    public static LogSinks? CurrentSinks => current;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -32,15 +39,16 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        foreach (var sink in Sinks) sink.Write(entry);
+        if (current is { } sinks) sinks.Write(entry);
+        else Fallback.Write(entry);
     }
 
-    public static void AddSink(ILogSink sink)
+    internal static LogScope EnterScope(LogSinks sinks)
     {
-        if (!Sinks.Contains(sink)) Sinks.Add(sink);
+        var scope = new LogScope(current);
+        current = sinks;
+        return scope;
     }
 
-    public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
-
-    public static void ClearSinks() => Sinks.Clear();
+    internal static void Restore(LogSinks? sinks) => current = sinks;
 }

@@ -48,6 +48,7 @@ public sealed class Scenes
     /// <summary>Builds the scene dormant first, so a scene that fails to build leaves the old one running.</summary>
     internal bool LoadNow(int buildIndex)
     {
+        using var scope = engine.Enter();
         var source = build[buildIndex];
         var next = new Scene(engine, source.Name, buildIndex);
         try

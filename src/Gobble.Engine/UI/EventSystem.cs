@@ -15,10 +15,8 @@ public sealed class EventSystem : Component
     private Button? pressed;
     private Vector2 pressPosition;
 
-    /// <summary>The first active event system of the running scene, if any.</summary>
-    public static EventSystem? Current { get; private set; }
-
-    static EventSystem() => ClassState.Register(() => Current = null);
+    /// <summary>The first active event system of the current engine's scene, if any (none when no engine is current).</summary>
+    public static EventSystem? Current => ClassWideState.OfCurrent<CurrentSlot>()?.Value;
 
     public bool IsDragging { get; private set; }
 
@@ -26,12 +24,14 @@ public sealed class EventSystem : Component
 
     protected override void OnEnabled()
     {
-        if (Current.IsMissing() || !Current.IsActiveAndEnabled) Current = this;
+        var slot = Engine.ClassWide.Get<CurrentSlot>();
+        if (slot.Value.IsMissing() || !slot.Value.IsActiveAndEnabled) slot.Value = this;
     }
 
     protected override void OnDisabled()
     {
-        if (Current == this) Current = null;
+        var slot = Engine.ClassWide.Get<CurrentSlot>();
+        if (slot.Value == this) slot.Value = null;
         Release();
     }
 
@@ -80,5 +80,10 @@ public sealed class EventSystem : Component
         pressed = null;
         IsPointerDown = false;
         IsDragging = false;
+    }
+
+    private sealed class CurrentSlot
+    {
+        public EventSystem? Value;
     }
 }

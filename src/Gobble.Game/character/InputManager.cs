@@ -7,49 +7,51 @@ namespace Gobble.Game;
 /// <summary>
 /// Turns the first finger into class-wide steering values: the tap phase and the unit direction the
 /// finger moved this frame (zero when it did not move). Any component reads them without a reference.
+/// The values are kept per engine; the static members read the current engine's (the start values when
+/// no engine is current).
 /// </summary>
 public class InputManager : Component
 {
-    private static Vector2 _lastTapPos;
+    // Nothing ever moves it; only the text description shows it.
+    private static readonly Vector2 _lastTapPos = Vector2.Zero;
 
-    static InputManager() => ClassState.Register(ResetClassState);
+    public static TapPhase tapPhase => ClassWideState.OfCurrent<Values>()?.tapPhase ?? TapPhase.NONE;
 
-    public static TapPhase tapPhase { get; private set; }
-
-    public static Vector2 MoveVector { get; private set; }
+    public static Vector2 MoveVector => ClassWideState.OfCurrent<Values>()?.moveVector ?? Vector2.Zero;
 
     /// <summary>True while at least one touch is down.</summary>
     public static bool IsTapped() => CurrentTouchCount > 0;
 
-    private static int CurrentTouchCount { get; set; }
+    private static int CurrentTouchCount => ClassWideState.OfCurrent<Values>()?.currentTouchCount ?? 0;
 
-    protected override void OnFirstFrame() => MoveVector = Vector2.Zero;
+    protected override void OnFirstFrame() => Engine.ClassWide.Get<Values>().moveVector = Vector2.Zero;
 
     protected override void OnFrame()
     {
-        MoveVector = Vector2.Zero;
-        tapPhase = TapPhase.NONE;
-        CurrentTouchCount = Input.TouchCount;
+        var values = Engine.ClassWide.Get<Values>();
+        values.moveVector = Vector2.Zero;
+        values.tapPhase = TapPhase.NONE;
+        values.currentTouchCount = Input.TouchCount;
         if (Input.TouchCount < 1) return;
 
         var touch = Input.GetTouch(0);
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                tapPhase = TapPhase.BEGAN;
+                values.tapPhase = TapPhase.BEGAN;
                 break;
             case TouchPhase.Moved:
-                tapPhase = TapPhase.MOVED;
-                MoveVector = VectorMath.SafeNormalize(new Vector2(touch.DeltaPosition.X, -touch.DeltaPosition.Y));
+                values.tapPhase = TapPhase.MOVED;
+                values.moveVector = VectorMath.SafeNormalize(new Vector2(touch.DeltaPosition.X, -touch.DeltaPosition.Y));
                 break;
             case TouchPhase.Stationary:
-                tapPhase = TapPhase.STATIONARY;
+                values.tapPhase = TapPhase.STATIONARY;
                 break;
             case TouchPhase.Ended:
-                tapPhase = TapPhase.ENDED;
+                values.tapPhase = TapPhase.ENDED;
                 break;
             case TouchPhase.Canceled:
-                tapPhase = TapPhase.CANCELED;
+                values.tapPhase = TapPhase.CANCELED;
                 break;
         }
     }
@@ -59,11 +61,11 @@ public class InputManager : Component
 
     private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:F1}, {v.Y:F1})");
 
-    private static void ResetClassState()
+    /// <summary>One engine's steering values; a new engine's start at none and zero.</summary>
+    private sealed class Values
     {
-        tapPhase = TapPhase.NONE;
-        MoveVector = Vector2.Zero;
-        _lastTapPos = Vector2.Zero;
-        CurrentTouchCount = 0;
+        public TapPhase tapPhase;
+        public Vector2 moveVector;
+        public int currentTouchCount;
     }
 }

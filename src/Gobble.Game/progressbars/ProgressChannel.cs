@@ -44,9 +44,6 @@ public sealed class ProgressChannel<TArg>
         }
     }
 
-    /// <summary>Back to empty, for a fresh host.</summary>
-    internal void Reset() => entries.Clear();
-
     private sealed record Entry(Action<TArg> Handler, EngineObject? Owner)
     {
         public bool HasOwner { get; } = Owner is not null;

@@ -4,19 +4,18 @@ namespace Gobble.Game;
 
 /// <summary>
 /// The three static channels of one concrete scene bar class <typeparamref name="T"/>, shared by the line and
-/// stage bases so the declaration and its reset live in one place. Closed over the concrete class, so records
-/// sent to one class never reach another.
+/// stage bases so the declaration lives in one place. Closed over the concrete class, so records sent to one
+/// class never reach another. One set per engine: they survive scene loads and start empty with every engine.
 /// </summary>
-internal static class SceneBarChannels<T> where T : class
+internal sealed class SceneBarChannels<T> where T : class
 {
-    public static readonly ProgressChannel<InitialData<T>> InitializeProgress = new();
-    public static readonly ProgressChannel<UpdateData<T>> UpdateProgress = new();
-    public static readonly ProgressChannel<OnFinishProgress<T>> OnProgressFinished = new();
+    public ProgressChannel<InitialData<T>> InitializeProgress { get; } = new();
+    public ProgressChannel<UpdateData<T>> UpdateProgress { get; } = new();
+    public ProgressChannel<OnFinishProgress<T>> OnProgressFinished { get; } = new();
 
-    static SceneBarChannels() => ClassState.Register(() =>
-    {
-        InitializeProgress.Reset();
-        UpdateProgress.Reset();
-        OnProgressFinished.Reset();
-    });
+    /// <summary>The current engine's channels; throws when no engine is current, since handlers added nowhere would be lost.</summary>
+    public static SceneBarChannels<T> Current => ClassWideState.OfRequiredCurrent<SceneBarChannels<T>>();
+
+    /// <summary>The channels of <paramref name="engine"/>, for a bar that knows its own engine.</summary>
+    public static SceneBarChannels<T> Of(GameEngine engine) => engine.ClassWide.Get<SceneBarChannels<T>>();
 }

@@ -10,9 +10,9 @@ namespace Gobble.Game;
 public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBar<T>
     where T : class
 {
-    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<T>.InitializeProgress;
-    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<T>.UpdateProgress;
-    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<T>.OnProgressFinished;
+    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<T>.Current.InitializeProgress;
+    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<T>.Current.UpdateProgress;
+    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<T>.Current.OnProgressFinished;
 
     public OnFinishProgress<T> FinishProgress { get; private set; }
 
@@ -22,14 +22,16 @@ public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBa
 
     protected override void OnEnabled()
     {
-        InitializeProgress.Add(Initialize);
-        UpdateProgress.Add(UpdateCurrentProgress);
+        var channels = SceneBarChannels<T>.Of(Engine);
+        channels.InitializeProgress.Add(Initialize);
+        channels.UpdateProgress.Add(UpdateCurrentProgress);
     }
 
     protected override void OnDisabled()
     {
-        InitializeProgress.Remove(Initialize);
-        UpdateProgress.Remove(UpdateCurrentProgress);
+        var channels = SceneBarChannels<T>.Of(Engine);
+        channels.InitializeProgress.Remove(Initialize);
+        channels.UpdateProgress.Remove(UpdateCurrentProgress);
     }
 
     public void Initialize(InitialData<T> initializationData)
@@ -40,5 +42,5 @@ public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBa
 
     public void UpdateCurrentProgress(UpdateData<T> progressData) => ApplyValue(progressData.CurrentValue);
 
-    private protected override void NotifyFinished() => OnProgressFinished.Invoke(FinishProgress);
+    private protected override void NotifyFinished() => SceneBarChannels<T>.Of(Engine).OnProgressFinished.Invoke(FinishProgress);
 }

@@ -15,9 +15,9 @@ namespace Gobble.Game;
 public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T>
     where T : class
 {
-    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<T>.InitializeProgress;
-    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<T>.UpdateProgress;
-    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<T>.OnProgressFinished;
+    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<T>.Current.InitializeProgress;
+    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<T>.Current.UpdateProgress;
+    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<T>.Current.OnProgressFinished;
 
     // Set by the content loader through reflection.
 #pragma warning disable CS0649
@@ -56,14 +56,16 @@ public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T>
 
     protected override void OnEnabled()
     {
-        InitializeProgress.Add(Initialize);
-        UpdateProgress.Add(UpdateCurrentProgress);
+        var channels = SceneBarChannels<T>.Of(Engine);
+        channels.InitializeProgress.Add(Initialize);
+        channels.UpdateProgress.Add(UpdateCurrentProgress);
     }
 
     protected override void OnDisabled()
     {
-        InitializeProgress.Remove(Initialize);
-        UpdateProgress.Remove(UpdateCurrentProgress);
+        var channels = SceneBarChannels<T>.Of(Engine);
+        channels.InitializeProgress.Remove(Initialize);
+        channels.UpdateProgress.Remove(UpdateCurrentProgress);
     }
 
     public void Initialize(InitialData<T> initializationData)
@@ -153,7 +155,7 @@ public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T>
             comparison = ">= 1";
         }
         Log.Info($"Finish was triggered in {typeof(T).Name} with CurrentProgress() {comparison}");
-        OnProgressFinished.Invoke(FinishProgress);
+        SceneBarChannels<T>.Of(Engine).OnProgressFinished.Invoke(FinishProgress);
         Finished = true;
     }
 

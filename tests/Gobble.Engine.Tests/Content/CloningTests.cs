@@ -73,4 +73,19 @@ public sealed class CloningTests
         Assert.Equal(["created child", "enabled child"], host.Logs.Messages(LogLevel.Info));
         Assert.False(template.ActiveSelf);
     }
+
+    [Fact]
+    public void A_data_asset_belongs_to_the_library_that_loaded_it()
+    {
+        using var content = new ContentFixture(("assets/Shared.json", """{ "ProbeAsset": { "label": "shared" } }"""));
+        var other = new ContentLibrary(content.Root, [typeof(ContentFixture).Assembly]);
+
+        var mine = content.Library.LoadAsset<ProbeAsset>("assets/Shared.json");
+        var theirs = other.LoadAsset<ProbeAsset>("assets/Shared.json");
+
+        Assert.Same(mine, content.Library.LoadAsset<ProbeAsset>("assets/Shared.json"));
+        Assert.NotSame(mine, theirs);
+        Assert.Equal((true, false, true, false),
+            (content.Library.IsAsset(mine), content.Library.IsAsset(theirs), other.IsAsset(theirs), other.IsAsset(new ProbeAsset())));
+    }
 }

@@ -5,16 +5,15 @@ namespace Gobble.Engine.Tests.Settings;
 public class StoredSettingsTests
 {
     private readonly MemoryLogSink logs = new();
+    private readonly LogSinks sinks = new();
 
-    public StoredSettingsTests()
-    {
-        Log.ClearSinks();
-        Log.AddSink(logs);
-    }
+    // The log scope is entered in each test, on the thread that runs it: the current log is per thread.
+    public StoredSettingsTests() => sinks.Add(logs);
 
     [Fact]
     public void ValuesRoundTripThroughTheFile_WhateverTheKeyHolds_AndAbsentKeysReadZero()
     {
+        using var capture = sinks.Enter();
         using var dir = new TempDirectory();
         var path = Path.Combine(dir.Path, "settings.json");
         string[] keys = ["currentLevel", "Level 1 \"quoted\"", "ключ/ü\\tab\t", "", "💡"];
@@ -33,6 +32,7 @@ public class StoredSettingsTests
     [Fact]
     public void CrashBetweenWriteAndRenameLeavesTheOldFileWhole()
     {
+        using var capture = sinks.Enter();
         using var dir = new TempDirectory();
         var path = Path.Combine(dir.Path, "settings.json");
         var s = new StoredSettings(path);
@@ -49,6 +49,7 @@ public class StoredSettingsTests
     [Fact]
     public void CorruptFileIsMovedAsideWithAWarningAndTheGameStartsEmpty()
     {
+        using var capture = sinks.Enter();
         using var dir = new TempDirectory();
         var path = Path.Combine(dir.Path, "settings.json");
         File.WriteAllText(path, "{\"currentLevel\": 3, ");
@@ -67,6 +68,7 @@ public class StoredSettingsTests
     [Fact]
     public void UnwritableFolderLogsOneErrorAndKeepsValuesInMemory()
     {
+        using var capture = sinks.Enter();
         using var dir = new TempDirectory();
         var blocker = Path.Combine(dir.Path, "not-a-folder");
         File.WriteAllText(blocker, "");
