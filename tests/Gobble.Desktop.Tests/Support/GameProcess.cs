@@ -10,7 +10,7 @@ internal static class GameProcess
     {
         var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Gobble.Desktop.dll"), .. args])
         {
-            WorkingDirectory = RepositoryRoot.Find(),
+            WorkingDirectory = RepositoryContent.RepositoryRoot,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };

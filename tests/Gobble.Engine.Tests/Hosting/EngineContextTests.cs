@@ -21,7 +21,7 @@ public sealed class EngineContextTests
         public int Value;
     }
 
-    private static (GameHost Host, FrameLog Logger) Host(string label)
+    private static (TestHost Host, FrameLog Logger) Host(string label)
     {
         FrameLog? logger = null;
         var host = TestHost.Create(scene => logger = scene.CreateEntity("Logger").AddComponent<FrameLog>(l => l.label = label));

@@ -10,7 +10,7 @@ public class DrawListTests
 {
     private static readonly Vector2 Screen = new(540f, 960f);
 
-    private static GameHost Host(Action<Scene> build)
+    private static TestHost Host(Action<Scene> build)
     {
         var host = TestHost.Create(s =>
         {

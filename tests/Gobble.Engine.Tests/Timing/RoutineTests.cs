@@ -10,7 +10,7 @@ public class RoutineTests
         public List<string> Log = [];
     }
 
-    private static (GameHost host, Runner runner) Setup()
+    private static (TestHost host, Runner runner) Setup()
     {
         Runner? runner = null;
         var host = TestHost.Create(scene => runner = scene.CreateEntity("Runner").AddComponent<Runner>());

@@ -5,7 +5,7 @@ namespace Gobble.Engine.Tests.Tweening;
 
 public class TweenTests
 {
-    private static (GameHost Host, Entity Item) HostWithItem()
+    private static (TestHost Host, Entity Item) HostWithItem()
     {
         Entity? item = null;
         var host = TestHost.Create(s =>

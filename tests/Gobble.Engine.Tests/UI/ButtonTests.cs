@@ -12,9 +12,9 @@ public class ButtonTests
 
     public enum Setup { Plain, NotInteractable, ComponentDisabled, EntityInactive, CoveredByPanel, LabelOnTop }
 
-    private sealed class Rig(GameHost host, Button button, Entity panel, PointerTouchFeed feed)
+    private sealed class Rig(TestHost host, Button button, Entity panel, PointerTouchFeed feed)
     {
-        public GameHost Host { get; } = host;
+        public TestHost Host { get; } = host;
         public Button Button { get; } = button;
         public Entity Panel { get; } = panel;
         public int Clicks { get; set; }

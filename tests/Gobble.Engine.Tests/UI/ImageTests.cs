@@ -57,7 +57,7 @@ public class ImageTests
         Assert.Equal((read - min) / (max - min), slider.NormalizedValue, 5);
     }
 
-    private static (GameHost, Image) ImageOnCanvas()
+    private static (TestHost, Image) ImageOnCanvas()
     {
         Image? image = null;
         var host = TestHost.Create(s =>

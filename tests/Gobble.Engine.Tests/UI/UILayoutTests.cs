@@ -7,7 +7,7 @@ namespace Gobble.Engine.Tests.UI;
 public class UILayoutTests
 {
     /// <summary>A canvas on a 540 × 960 screen (half the reference size), with a panel and a child in it.</summary>
-    private static (GameHost Host, Canvas Canvas, Entity Panel, Entity Child) Build()
+    private static (TestHost Host, Canvas Canvas, Entity Panel, Entity Child) Build()
     {
         Canvas? canvas = null;
         Entity? panel = null, child = null;

@@ -4,16 +4,16 @@ namespace Gobble.Game.Tests.Analytics;
 
 public class AnalyticsEventSenderTests
 {
-    private static GameTestHost Level() => new(
+    private static TestHost Level() => new(
         scene => { Stage.Hub(scene); scene.CreateEntity("Analytics").AddComponent<AnalyticsEventSender>(); },
         scene => { Stage.Hub(scene); scene.CreateEntity("Analytics").AddComponent<AnalyticsEventSender>(); });
 
     private static Observer Hub => Singleton<Observer>.Instance!;
 
-    private static List<string> Sent(GameTestHost game) =>
+    private static List<string> Sent(TestHost game) =>
         game.Engine.Events.Recorded.Where(e => e.Kind == "design").Select(e => e.Payload.GetProperty("eventId").GetString()!).ToList();
 
-    private static void Reload(GameTestHost game, int index = 0)
+    private static void Reload(TestHost game, int index = 0)
     {
         game.Engine.Scenes.Load(index);
         game.Frames();

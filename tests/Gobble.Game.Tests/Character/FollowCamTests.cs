@@ -6,11 +6,11 @@ namespace Gobble.Game.Tests.Character;
 
 public class FollowCamTests
 {
-    private static (GameTestHost game, FollowCam cam, FoodEater hero) Setup(Vector3 offset)
+    private static (TestHost game, FollowCam cam, FoodEater hero) Setup(Vector3 offset)
     {
         FollowCam? cam = null;
         FoodEater? hero = null;
-        var game = new GameTestHost(scene =>
+        var game = new TestHost(scene =>
         {
             Stage.Hub(scene);
             var target = scene.CreateEntity("Hero");

@@ -5,10 +5,10 @@ namespace Gobble.Game.Tests.Character;
 
 public class FoodEaterTests
 {
-    private static (GameTestHost game, FoodEater eater) Standing(Action<Scene>? extra = null, string underCentre = GameConstants.TagGround)
+    private static (TestHost game, FoodEater eater) Standing(Action<Scene>? extra = null, string underCentre = GameConstants.TagGround)
     {
         FoodEater? eater = null;
-        var game = new GameTestHost(scene =>
+        var game = new TestHost(scene =>
         {
             Stage.Hub(scene);
             Stage.Ground(scene, new Vector3(0, 0, 20), new Vector3(40, 1, 40));

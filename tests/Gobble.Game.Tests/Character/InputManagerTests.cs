@@ -7,7 +7,7 @@ public class InputManagerTests
     [Fact]
     public void FirstFingerBecomesPhaseAndUnitDirectionWithYFlipped()
     {
-        using var game = new GameTestHost(scene => scene.CreateEntity("Input").AddComponent<InputManager>());
+        using var game = new TestHost(scene => scene.CreateEntity("Input").AddComponent<InputManager>());
         var seen = new List<(TapPhase, Vector2)>();
         void Note() => seen.Add((InputManager.tapPhase, InputManager.MoveVector));
 
@@ -32,7 +32,7 @@ public class InputManagerTests
     [Fact]
     public void TextDescriptionUsesOneDecimalPlace()
     {
-        using var game = new GameTestHost(scene => scene.CreateEntity("Input").AddComponent<InputManager>());
+        using var game = new TestHost(scene => scene.CreateEntity("Input").AddComponent<InputManager>());
         game.Press();
         game.MoveBy(new Vector2(3, 4));
         var manager = game.Scene.FindFirst<InputManager>()!;

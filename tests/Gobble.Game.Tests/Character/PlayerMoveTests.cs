@@ -6,10 +6,10 @@ namespace Gobble.Game.Tests.Character;
 
 public class PlayerMoveTests
 {
-    private static (GameTestHost game, PlayerMove player) Track(float headingYaw = 0, Action<Scene>? extra = null)
+    private static (TestHost game, PlayerMove player) Track(float headingYaw = 0, Action<Scene>? extra = null)
     {
         PlayerMove? player = null;
-        var game = new GameTestHost(scene =>
+        var game = new TestHost(scene =>
         {
             Stage.Hub(scene);
             scene.CreateEntity("Input").AddComponent<InputManager>();
@@ -22,7 +22,7 @@ public class PlayerMoveTests
         return (game, player!);
     }
 
-    private static void Start(GameTestHost game) => Singleton<Observer>.Instance!.OnStartGame!.Invoke();
+    private static void Start(TestHost game) => Singleton<Observer>.Instance!.OnStartGame!.Invoke();
 
     [Fact]
     public void WaitingPlayerStaysPutEvenWhenSwiped()

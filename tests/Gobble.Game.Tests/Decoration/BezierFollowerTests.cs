@@ -28,7 +28,7 @@ public class BezierFollowerTests
         return hand.AddComponent<BezierFollower>(b => b.routes = routes);
     }
 
-    private static List<int> SegmentsRun(GameTestHost game, BezierFollower follower, int frames)
+    private static List<int> SegmentsRun(TestHost game, BezierFollower follower, int frames)
     {
         var order = new List<int>();
         for (var i = 0; i < frames; i++)
@@ -45,7 +45,7 @@ public class BezierFollowerTests
     public void SegmentsRunInOrderAndLoop_InTheZeroPlane()
     {
         BezierFollower? follower = null;
-        using var game = new GameTestHost(scene => follower = Follower(scene));
+        using var game = new TestHost(scene => follower = Follower(scene));
 
         Assert.Equal([0, 1, 2, 0, 1], SegmentsRun(game, follower!, 230));
         // Along segment 1, the points lie between the second and third corners.
@@ -58,7 +58,7 @@ public class BezierFollowerTests
     public void EnablingAgainRestartsTheChainFromItsFirstSegment()
     {
         BezierFollower? follower = null;
-        using var game = new GameTestHost(scene => follower = Follower(scene));
+        using var game = new TestHost(scene => follower = Follower(scene));
         game.Frames(70);
         Assert.Equal(1, follower!.routeToGo);
 

@@ -10,7 +10,7 @@ public class DecorationDemoTests
     private const float Dt = 1f / 50f;
 
     private static ContentLibrary Library() =>
-        new(ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder above the test binaries"), [GameAssembly.Assembly]);
+        new(RepositoryContent.Root, [GameAssembly.Assembly]);
 
     private static GameHost Open()
     {
@@ -97,7 +97,7 @@ public class DecorationDemoTests
     {
         var template = Library().LoadPrefab("prefabs/FeedbackUi.json");
         FoodEater? eater = null;
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             Stage.Hub(scene);
             Stage.Ground(scene, Vector3.Zero, new Vector3(100, 1, 100));

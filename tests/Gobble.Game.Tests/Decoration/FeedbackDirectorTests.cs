@@ -29,10 +29,10 @@ public class FeedbackDirectorTests
     }
 
     /// <summary>The player at the origin heading along +z, with berries every metre from z = 2 on.</summary>
-    private static (GameTestHost Game, Rig Rig) Track(int berries, Action<Scene>? extra = null)
+    private static (TestHost Game, Rig Rig) Track(int berries, Action<Scene>? extra = null)
     {
         Rig? rig = null;
-        var game = new GameTestHost(scene =>
+        var game = new TestHost(scene =>
         {
             Stage.Hub(scene);
             Stage.Ground(scene, new Vector3(0, 0, 0), new Vector3(200, 1, 200));
@@ -48,7 +48,7 @@ public class FeedbackDirectorTests
         return (game, rig!);
     }
 
-    private static void Start(GameTestHost game)
+    private static void Start(TestHost game)
     {
         game.Frames();
         Singleton<Observer>.Instance!.OnStartGame!.Invoke();

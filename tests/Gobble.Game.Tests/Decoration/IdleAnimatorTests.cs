@@ -9,7 +9,7 @@ public class IdleAnimatorTests
     public void IdleSpinTurnsByItsRateInGameTime_AndHoldsWhileTimeIsStopped()
     {
         IdleSpin? spin = null;
-        using var game = new GameTestHost(scene => spin = scene.CreateEntity("Coin").AddComponent<IdleSpin>());
+        using var game = new TestHost(scene => spin = scene.CreateEntity("Coin").AddComponent<IdleSpin>());
         game.Frames(25);
         Assert.Equal(45f, spin!.Transform.EulerAngles.Y, 2);
 
@@ -22,7 +22,7 @@ public class IdleAnimatorTests
     public void IdleBobSwingsAboutItsPlacedHeight_WithItsOwnPhase()
     {
         var bobs = new List<IdleBob>();
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             for (var i = 0; i < 2; i++)
             {

@@ -27,7 +27,7 @@ public class IndicatorAndAnimatorTests
     public void WithoutSmoothingThePinFollowsTheSliderInTheSameFrame(float value, float expectedZ)
     {
         (DirectionalIndicator_Arc Arc, Slider Bar) rig = (null!, null!);
-        using var game = new GameTestHost(scene => rig = Arc(scene, step: 90, smoothStep: 0));
+        using var game = new TestHost(scene => rig = Arc(scene, step: 90, smoothStep: 0));
         rig.Bar.Value = value;
         game.Frames();
 
@@ -41,7 +41,7 @@ public class IndicatorAndAnimatorTests
     public void SmoothingClosesAFixedFractionPerFrame_WhateverTheFrameTime(float dt)
     {
         (DirectionalIndicator_Arc Arc, Slider Bar) rig = (null!, null!);
-        using var game = new GameTestHost(scene => rig = Arc(scene, step: 90, smoothStep: 10));
+        using var game = new TestHost(scene => rig = Arc(scene, step: 90, smoothStep: 10));
         rig.Bar.Value = 2;
 
         game.Frames(1, dt);
@@ -55,7 +55,7 @@ public class IndicatorAndAnimatorTests
     public void SliderSetValueTakesTheSideOfItsDirection()
     {
         DirectionalIndicator_Slider? indicator = null;
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             var e = scene.CreateEntity("Swipe");
             e.AddComponent<Slider>(s => { s.minValue = -10; s.maxValue = 10; });
@@ -74,7 +74,7 @@ public class IndicatorAndAnimatorTests
     public void SimpleRotStandsAt25DegreesAboutUpAtAQuarterPeriod_ReplacingItsOwnRotation()
     {
         SimpleRot? rot = null;
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             var e = scene.CreateEntity("Hand");
             e.Transform.Rotation = VectorMath.FromEulerDegrees(new Vector3(30, 70, 10));
@@ -93,7 +93,7 @@ public class IndicatorAndAnimatorTests
     {
         AnimationController? animator = null;
         terwtirpoih? stepper = null;
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             var e = scene.CreateEntity("Flipbook");
             animator = e.AddComponent<AnimationController>(a =>
@@ -123,7 +123,7 @@ public class IndicatorAndAnimatorTests
     public void TextControlShowsThePlayLabelInsteadOfTheEditorOne()
     {
         Entity? editor = null, play = null;
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             editor = scene.CreateEntity("EditorText");
             play = scene.CreateEntity("PlayText");

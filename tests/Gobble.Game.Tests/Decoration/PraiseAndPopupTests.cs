@@ -11,7 +11,7 @@ public class PraiseAndPopupTests
     public void EachGradePlaysTheStateNamedByItsClip(string good, string perfect, string insane)
     {
         StimulationText? praise = null;
-        using var game = new GameTestHost(scene => praise = DecorationRig.Praise(scene, good, perfect, insane));
+        using var game = new TestHost(scene => praise = DecorationRig.Praise(scene, good, perfect, insane));
         var animator = praise!.GetComponent<AnimationController>()!;
         Assert.Equal(
             new Dictionary<StimulType, string> { [StimulType.Good] = good, [StimulType.Perfect] = perfect, [StimulType.Insane] = insane },
@@ -29,7 +29,7 @@ public class PraiseAndPopupTests
     public void SecondPraiseReplacesTheFirstAndStartsItsStateFromTheBeginning()
     {
         StimulationText? praise = null;
-        using var game = new GameTestHost(scene => praise = DecorationRig.Praise(scene));
+        using var game = new TestHost(scene => praise = DecorationRig.Praise(scene));
         var animator = praise!.GetComponent<AnimationController>()!;
 
         praise.SetTextAndPlay(StimulType.Good);
@@ -51,7 +51,7 @@ public class PraiseAndPopupTests
     public void WhileInsaneIsPlayingPraiseRequestsChangeNothing()
     {
         StimulationText? praise = null;
-        using var game = new GameTestHost(scene => praise = DecorationRig.Praise(scene));
+        using var game = new TestHost(scene => praise = DecorationRig.Praise(scene));
         var animator = praise!.GetComponent<AnimationController>()!;
         praise.SetTextAndPlay(StimulType.Insane);
         praise.isInsanePlaying = true;
@@ -69,7 +69,7 @@ public class PraiseAndPopupTests
     public void NoneShowsItsNameAndPlaysNothing_WithoutAFault()
     {
         StimulationText? praise = null;
-        using var game = new GameTestHost(scene => praise = DecorationRig.Praise(scene));
+        using var game = new TestHost(scene => praise = DecorationRig.Praise(scene));
         var animator = praise!.GetComponent<AnimationController>()!;
         praise.SetTextAndPlay(StimulType.Good);
 
@@ -89,7 +89,7 @@ public class PraiseAndPopupTests
     public void PopupSetsTextAndColourAndReplaysPopupFromTheStart(string shown)
     {
         PopupText? popup = null;
-        using var game = new GameTestHost(scene => popup = DecorationRig.Popup(scene));
+        using var game = new TestHost(scene => popup = DecorationRig.Popup(scene));
         var colour = new Color(0.9f, 0.3f, 0.1f, 0.8f);
         popup!.SetPopup("old", Color.White);
         game.Frames(10);

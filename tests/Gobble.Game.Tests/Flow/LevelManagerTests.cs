@@ -8,7 +8,7 @@ public class LevelManagerTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private GameTestHost Build(int levels, ScenesLoadType mode, int lastLevel = 0, int extraScenes = 0)
+    private TestHost Build(int levels, ScenesLoadType mode, int lastLevel = 0, int extraScenes = 0)
     {
         var scenes = new List<Action<Scene>> { scene => scene.CreateEntity("Preloader").AddComponent<Preloader>() };
         for (var i = 1; i <= levels; i++)
@@ -22,16 +22,16 @@ public class LevelManagerTests : IDisposable
             });
         }
         for (var i = 0; i < extraScenes; i++) scenes.Add(scene => scene.CreateEntity("Demo"));
-        return new GameTestHost(dir.Path, [.. scenes]);
+        return new TestHost(dir.Path, [.. scenes]);
     }
 
-    private static void Next(GameTestHost game)
+    private static void Next(TestHost game)
     {
         Singleton<Observer>.Instance!.OnLoadNextScene!.Invoke();
         game.Frames(2);
     }
 
-    private static List<string> Publisher(GameTestHost game) =>
+    private static List<string> Publisher(TestHost game) =>
         game.Engine.Events.Recorded.Select(e => $"{e.Kind} {e.Payload}").ToList();
 
     [Fact]

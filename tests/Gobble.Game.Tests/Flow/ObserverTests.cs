@@ -10,7 +10,7 @@ public class ObserverTests
     public void SecondHubWarnsTwiceAndItsWholeEntityGoes()
     {
         Entity? second = null;
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             scene.CreateEntity("Hub").AddComponent<Observer>();
             second = scene.CreateEntity("Hub2");
@@ -33,7 +33,7 @@ public class ObserverTests
     [Fact]
     public void NextScenesHubRegistersOverTheDestroyedOne_WithFreshListsAndLatch()
     {
-        using var game = new GameTestHost(
+        using var game = new TestHost(
             scene => scene.CreateEntity("Hub").AddComponent<Observer>(),
             scene => scene.CreateEntity("Hub").AddComponent<Observer>());
         var old = Hub;
@@ -55,7 +55,7 @@ public class ObserverTests
     [Fact]
     public void LatchLetsTheFirstRaiseThrough_DirectInvocationLeavesItOpen()
     {
-        using var game = new GameTestHost(scene => scene.CreateEntity("Hub").AddComponent<Observer>());
+        using var game = new TestHost(scene => scene.CreateEntity("Hub").AddComponent<Observer>());
         var journal = new List<string>();
         Hub.OnWinLevel += () => { journal.Add("win"); Hub.CallOnLoseLevel(); };
         Hub.OnLoseLevel += () => journal.Add("lose");
@@ -77,7 +77,7 @@ public class ObserverTests
     [InlineData("OnRestartScene", "OnRestart")]
     public void EveryListStartsWithItsSharedLoggingHandler(string list, string logged)
     {
-        using var game = new GameTestHost(
+        using var game = new TestHost(
             scene => scene.CreateEntity("Hub").AddComponent<Observer>(),
             scene => scene.CreateEntity("Hub").AddComponent<Observer>());
         var field = typeof(Observer).GetField(list)!;

@@ -8,7 +8,7 @@ public class RoundTests
 {
     private sealed class Level
     {
-        public required GameTestHost Game;
+        public required TestHost Game;
         public required WinPanel Panel;
         public required PlayerMove Player;
         public required Entity Prompt, WinBanner, LoseBanner, NextButton;
@@ -23,7 +23,7 @@ public class RoundTests
         WinPanel? panel = null;
         PlayerMove? player = null;
         var stars = new AnimationController[3];
-        var game = new GameTestHost(
+        var game = new TestHost(
             scene =>
             {
                 Stage.Hub(scene);

@@ -17,13 +17,13 @@ public class TwoHostsTests
     [Fact]
     public void Interleaved_frame_by_frame_each_host_sees_only_its_own_hub_input_log_and_bar_channels()
     {
-        using var a = new GameTestHost(Level);
-        using var b = new GameTestHost(Level);
+        using var a = new TestHost(Level);
+        using var b = new TestHost(Level);
         var hubs = (A: a.Scene.FindFirst<Observer>()!, B: b.Scene.FindFirst<Observer>()!);
         var bars = (A: a.Scene.FindFirst<FirstExampleProgressBar>()!, B: b.Scene.FindFirst<FirstExampleProgressBar>()!);
 
         // Each step runs one frame of one host; right after it, the static members read that host's values.
-        (GameTestHost Host, Action Frame, Observer Hub, TapPhase Phase, Vector2 Move, bool Tapped)[] steps =
+        (TestHost Host, Action Frame, Observer Hub, TapPhase Phase, Vector2 Move, bool Tapped)[] steps =
         [
             (a, () => a.Press(), hubs.A, TapPhase.BEGAN, Vector2.Zero, true),
             (b, () => b.Frames(), hubs.B, TapPhase.NONE, Vector2.Zero, false),
@@ -66,9 +66,9 @@ public class TwoHostsTests
     [Fact]
     public void The_first_hosts_log_and_hub_keep_working_after_a_second_host_is_created_and_disposed()
     {
-        using var a = new GameTestHost(Level);
+        using var a = new TestHost(Level);
         var hub = a.Scene.FindFirst<Observer>()!;
-        using (var b = new GameTestHost(Level))
+        using (var b = new TestHost(Level))
         {
             b.Frames();
             Log.Info("while the second runs");

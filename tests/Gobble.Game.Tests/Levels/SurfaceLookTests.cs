@@ -12,7 +12,7 @@ public class SurfaceLookTests
     [Fact]
     public void Every_mesh_of_every_scene_is_styled_by_what_its_surface_does()
     {
-        var root = ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder above the test binaries");
+        var root = RepositoryContent.Root;
         var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
         var wrong = new List<string>();
         var styled = 0;
@@ -39,7 +39,7 @@ public class SurfaceLookTests
     [InlineData("FoodItem")]
     public void Runners_and_food_cast_a_round_shadow_on_the_track(string prefab)
     {
-        var root = ContentLibrary.FindRoot(AppContext.BaseDirectory)!;
+        var root = RepositoryContent.Root;
         var entity = new ContentLibrary(root, [GameAssembly.Assembly]).LoadPrefab($"prefabs/{prefab}.json");
         var shadow = entity.GetComponent<BlobShadow>();
         Assert.NotNull(shadow);

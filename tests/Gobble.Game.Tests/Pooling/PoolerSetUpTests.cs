@@ -13,7 +13,7 @@ public sealed class PoolerSetUpTests
     {
         var pool = Pool("Ball", authoredTag);
         pool.nameAsTag = nameAsTag;
-        using var game = new GameTestHost(PoolerScene([pool]));
+        using var game = new TestHost(PoolerScene([pool]));
 
         Assert.Equal(key, pool.poolTag);
         Assert.NotNull(Pooler.SpawnObject(key));
@@ -28,7 +28,7 @@ public sealed class PoolerSetUpTests
         ball.poolQueue.Enqueue(new Entity("Left over"));
         var zeros = Group("zeros", (0, ball), (0, ball));
         var mixed = Group("mixed", (3, ball), (-1, ball), (0, ball));
-        using var game = new GameTestHost(PoolerScene([ball], zeros, mixed));
+        using var game = new TestHost(PoolerScene([ball], zeros, mixed));
 
         Assert.Empty(ball.poolQueue);
         Assert.Null(ball.parent);
@@ -41,7 +41,7 @@ public sealed class PoolerSetUpTests
     [Fact]
     public void Empty_lists_set_up_empty_tables_without_a_word()
     {
-        using var game = new GameTestHost(PoolerScene([]));
+        using var game = new TestHost(PoolerScene([]));
 
         Assert.Empty(Pooler.PoolsByTag);
         Assert.Empty(Pooler.PoolTagsByGroupTag);
@@ -56,7 +56,7 @@ public sealed class PoolerSetUpTests
         var first = Pool("Ball", firstTag);
         var later = Pool("Cube", "c");
         var cubes = Group("cubes", (1, later));
-        using var game = new GameTestHost(PoolerScene([first, Pool("Ball", secondTag), later], cubes));
+        using var game = new TestHost(PoolerScene([first, Pool("Ball", secondTag), later], cubes));
 
         var error = Assert.Single(game.Errors());
         Assert.Contains("same key", error);
@@ -71,7 +71,7 @@ public sealed class PoolerSetUpTests
     {
         var ball = Pool("Ball");
         var cube = Pool("Cube");
-        using var game = new GameTestHost(PoolerScene([ball, cube], Group("g", (1, ball)), Group("g", (1, cube)), Group("h", (1, cube))));
+        using var game = new TestHost(PoolerScene([ball, cube], Group("g", (1, ball)), Group("g", (1, cube)), Group("h", (1, cube))));
 
         Assert.Contains("same key", Assert.Single(game.Errors()));
         Assert.Equal(["Ball"], Pooler.PoolTagsByGroupTag["g"]);
@@ -82,7 +82,7 @@ public sealed class PoolerSetUpTests
     public void A_member_without_a_pool_stops_set_up_at_its_group()
     {
         var ball = Pool("Ball");
-        using var game = new GameTestHost(PoolerScene([ball], Group("good", (1, ball)), Group("broken", (1, ball), (1, null)), Group("after", (1, ball))));
+        using var game = new TestHost(PoolerScene([ball], Group("good", (1, ball)), Group("broken", (1, ball), (1, null)), Group("after", (1, ball))));
 
         Assert.Contains("has no pool", Assert.Single(game.Errors()));
         Assert.Equal(["good"], Pooler.PoolTagsByGroupTag.Keys);
@@ -94,7 +94,7 @@ public sealed class PoolerSetUpTests
     {
         var ball = Pool("Ball");
         var stray = Pool("Stray", "stray");
-        using var game = new GameTestHost(PoolerScene([ball], Group("g", (1, stray))));
+        using var game = new TestHost(PoolerScene([ball], Group("g", (1, stray))));
 
         Assert.Equal(["stray"], Pooler.PoolTagsByGroupTag["g"]);
         Assert.Null(Pooler.SpawnRandomObject("g"));
@@ -106,7 +106,7 @@ public sealed class PoolerSetUpTests
     {
         var ball = Pool("Ball");
         var stray = Pool("Stray", "stray");
-        using var game = new GameTestHost(PoolerScene([ball], Group("g", (1, stray), (1, ball), (2, stray)), Group("h", (1, stray))));
+        using var game = new TestHost(PoolerScene([ball], Group("g", (1, stray), (1, ball), (2, stray)), Group("h", (1, stray))));
 
         Pooler.TryResolveUnassignedPools();
 
@@ -120,7 +120,7 @@ public sealed class PoolerSetUpTests
     {
         var ball = Pool("Ball");
         var group = Group("g", (2, ball), (3, ball));
-        using var game = new GameTestHost(PoolerScene([ball], group), PoolerScene([ball], group));
+        using var game = new TestHost(PoolerScene([ball], group), PoolerScene([ball], group));
         var first = Pooler.SpawnObject("Ball")!;
         Pooler.ReturnObject(first, "Ball");
         var oldHolder = ball.parent;

@@ -8,7 +8,7 @@ public sealed class PoolingDemoSceneTests
 {
     private static GameHost StartDemo()
     {
-        var root = ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder above the test binaries");
+        var root = RepositoryContent.Root;
         var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
         var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
         var index = build.Select(s => s.Name).ToList().IndexOf("PoolingDemo");
@@ -22,7 +22,7 @@ public sealed class PoolingDemoSceneTests
     {
         using var host = StartDemo();
 
-        host.RunSeconds(14, GameTestHost.Dt);
+        host.RunSeconds(14, TestHost.Dt);
 
         var info = host.Logs.Messages(LogLevel.Info).ToList();
         Assert.Equal(6, info.Count(m => m == "Spawned concrete object 1!"));
@@ -40,14 +40,14 @@ public sealed class PoolingDemoSceneTests
     public void Its_button_goes_back_to_the_game()
     {
         using var host = StartDemo();
-        host.RunFrame(GameTestHost.Dt);
+        host.RunFrame(TestHost.Dt);
         var at = host.ActiveScene.Find("Canvas/BackButton")!.GetComponent<Button>()!.ScreenRect.Center;
         var finger = new PointerTouchFeed();
 
         foreach (var down in new[] { true, false, false })
         {
             host.Engine.Input.Submit(finger.Next(down, at));
-            host.RunFrame(GameTestHost.Dt);
+            host.RunFrame(TestHost.Dt);
         }
 
         Assert.Equal(1, host.ActiveScene.BuildIndex);

@@ -40,7 +40,7 @@ public static class PoolingStage
             if (new GameRandom(seed).Range(0, count) == value) return seed;
     }
 
-    public static IEnumerable<string> Errors(this GameTestHost game) => game.Logs.Messages(LogLevel.Error);
+    public static IEnumerable<string> Errors(this TestHost game) => game.Logs.Messages(LogLevel.Error);
 
-    public static IEnumerable<string> Warnings(this GameTestHost game) => game.Logs.Messages(LogLevel.Warning);
+    public static IEnumerable<string> Warnings(this TestHost game) => game.Logs.Messages(LogLevel.Warning);
 }

@@ -9,7 +9,7 @@ public sealed class ReturningTests
     public void An_automatic_return_comes_after_its_delay_of_game_time()
     {
         var ball = Pool("Ball", autoReturn: true, delay: 1f);
-        using var game = new GameTestHost(PoolerScene([ball]));
+        using var game = new TestHost(PoolerScene([ball]));
         var entity = Pooler.SpawnObject("Ball")!;
 
         game.Frames(49);
@@ -24,7 +24,7 @@ public sealed class ReturningTests
     public void A_delayed_return_waits_in_scaled_time()
     {
         var ball = Pool("Ball");
-        using var game = new GameTestHost(PoolerScene([ball]));
+        using var game = new TestHost(PoolerScene([ball]));
         var entity = Pooler.SpawnObject("Ball")!;
         game.Engine.Time.TimeScale = 0.5f;
 
@@ -40,7 +40,7 @@ public sealed class ReturningTests
     public void A_delayed_return_to_a_missing_tag_is_logged_at_the_call_and_again_when_it_is_due()
     {
         var ball = Pool("Ball");
-        using var game = new GameTestHost(PoolerScene([ball]));
+        using var game = new TestHost(PoolerScene([ball]));
         var entity = Pooler.SpawnObject("Ball")!;
 
         Pooler.DelayedReturnObject(entity, "nope", 0.5f);
@@ -55,7 +55,7 @@ public sealed class ReturningTests
     public void A_delayed_return_skips_an_entity_destroyed_meanwhile()
     {
         var ball = Pool("Ball");
-        using var game = new GameTestHost(PoolerScene([ball]));
+        using var game = new TestHost(PoolerScene([ball]));
         var entity = Pooler.SpawnObject("Ball")!;
 
         Pooler.DelayedReturnObject(entity, "Ball", 0.5f);
@@ -70,7 +70,7 @@ public sealed class ReturningTests
     public void A_pending_automatic_return_catches_the_entity_in_its_next_use()
     {
         var ball = Pool("Ball", autoReturn: true, delay: 1f);
-        using var game = new GameTestHost(PoolerScene([ball]));
+        using var game = new TestHost(PoolerScene([ball]));
         var entity = Pooler.SpawnObject("Ball")!;
         game.Seconds(0.4);
         Pooler.ReturnObject(entity, "Ball");

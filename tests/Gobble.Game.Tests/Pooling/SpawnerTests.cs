@@ -21,7 +21,7 @@ public sealed class SpawnerTests
     [Fact]
     public void The_spawner_runs_its_loop_on_game_time_with_its_log_lines()
     {
-        using var game = new GameTestHost(SpawnerScene);
+        using var game = new TestHost(SpawnerScene);
         // Times from the first frame, where the loop starts.
         var seen = new List<(double, string)>();
 
@@ -29,7 +29,7 @@ public sealed class SpawnerTests
         {
             var before = game.Info.Count();
             game.Frames();
-            foreach (var line in game.Info.Skip(before)) seen.Add((Math.Round(game.Engine.Time.GameClock - GameTestHost.Dt, 2), line));
+            foreach (var line in game.Info.Skip(before)) seen.Add((Math.Round(game.Engine.Time.GameClock - TestHost.Dt, 2), line));
         }
 
         Assert.Equal(
@@ -45,7 +45,7 @@ public sealed class SpawnerTests
     [Fact]
     public void The_spawner_places_everything_on_its_grid_and_never_returns_it()
     {
-        using var game = new GameTestHost(SpawnerScene);
+        using var game = new TestHost(SpawnerScene);
 
         game.Seconds(2.6);
 

@@ -13,7 +13,7 @@ public sealed class SpawningTests
     {
         var ball = Pool("Ball");
         ball.template!.SetActive(templateActive);
-        using var game = new GameTestHost(PoolerScene([ball]));
+        using var game = new TestHost(PoolerScene([ball]));
 
         var first = Pooler.SpawnObject("Ball")!;
         var second = Pooler.SpawnObject("Ball")!;
@@ -31,7 +31,7 @@ public sealed class SpawningTests
     public void A_returned_entity_is_reused_where_it_was_left_and_a_second_return_is_ignored()
     {
         var ball = Pool("Ball");
-        using var game = new GameTestHost(PoolerScene([ball]));
+        using var game = new TestHost(PoolerScene([ball]));
         var entity = Pooler.SpawnObject("Ball", new Vector3(1, 2, 3))!;
 
         Pooler.ReturnObject(entity, "Ball");
@@ -51,7 +51,7 @@ public sealed class SpawningTests
     public void A_pool_takes_back_any_entity_and_drops_waiting_ones_that_were_destroyed()
     {
         var ball = Pool("Ball");
-        using var game = new GameTestHost(PoolerScene([ball]));
+        using var game = new TestHost(PoolerScene([ball]));
         var stranger = game.Scene.CreateEntity("Stranger");
         var gone = Pooler.SpawnObject("Ball")!;
 
@@ -72,7 +72,7 @@ public sealed class SpawningTests
     public void The_placing_overloads_set_world_position_then_rotation(string family)
     {
         var ball = Pool("Ball");
-        using var game = new GameTestHost(PoolerScene([ball], Group("g", (1, ball))));
+        using var game = new TestHost(PoolerScene([ball], Group("g", (1, ball))));
         Pooler.Transform.Position = new Vector3(5, 0, 0);
         Pooler.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         var at = new Vector3(1, 2, 3);
@@ -97,7 +97,7 @@ public sealed class SpawningTests
     public void A_missing_tag_is_logged_and_spawns_nothing(string family, string error)
     {
         var ball = Pool("Ball");
-        using var game = new GameTestHost(PoolerScene([ball], Group("g", (1, ball))));
+        using var game = new TestHost(PoolerScene([ball], Group("g", (1, ball))));
 
         var spawned = family switch
         {
@@ -115,7 +115,7 @@ public sealed class SpawningTests
     public void A_uniform_draw_ignores_the_weights()
     {
         var pools = new[] { Pool("A"), Pool("B"), Pool("C") };
-        using var game = new GameTestHost(PoolerScene(pools, Group("g", (0, pools[0]), (5, pools[1]), (100, pools[2]))));
+        using var game = new TestHost(PoolerScene(pools, Group("g", (0, pools[0]), (5, pools[1]), (100, pools[2]))));
 
         foreach (var (name, i) in new[] { ("A", 0), ("B", 1), ("C", 2) })
         {
@@ -127,7 +127,7 @@ public sealed class SpawningTests
     [Fact]
     public void A_uniform_draw_from_a_group_without_members_spawns_nothing()
     {
-        using var game = new GameTestHost(PoolerScene([], Group("empty")));
+        using var game = new TestHost(PoolerScene([], Group("empty")));
 
         Assert.Null(Pooler.SpawnRandomObject("empty"));
         Assert.Empty(game.Errors());
@@ -151,7 +151,7 @@ public sealed class SpawningTests
     {
         var pools = weights.Select((_, i) => Pool($"M{i}")).ToArray();
         var group = Group("g", [.. weights.Select((w, i) => (w, (Pool?)pools[i]))]);
-        using var game = new GameTestHost(PoolerScene(pools, group));
+        using var game = new TestHost(PoolerScene(pools, group));
         game.Engine.Random.Reseed(SeedDrawing(draw, group.totalWeight + 1));
 
         Assert.Equal(chosen, Pooler.SpawnWeightedRandomObject("g")?.Name);
@@ -164,7 +164,7 @@ public sealed class SpawningTests
     public void A_weighted_draw_that_no_member_covers_is_logged_with_what_is_left(int[] weights, int left)
     {
         var pools = weights.Select((_, i) => Pool($"M{i}")).ToArray();
-        using var game = new GameTestHost(PoolerScene(pools, Group("g", [.. weights.Select((w, i) => (w, (Pool?)pools[i]))])));
+        using var game = new TestHost(PoolerScene(pools, Group("g", [.. weights.Select((w, i) => (w, (Pool?)pools[i]))])));
 
         Assert.Null(Pooler.SpawnWeightedRandomObject("g"));
         Assert.Equal([$"Return null with {left} weight. Maybe weight are not assigned."], game.Errors());

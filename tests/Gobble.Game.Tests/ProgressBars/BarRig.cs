@@ -81,7 +81,7 @@ public static class BarRig
                 if (i == 0) input.KeysDown.Add(key);
             }
             host.Engine.Input.Submit(input);
-            host.RunFrame(GameTestHost.Dt);
+            host.RunFrame(TestHost.Dt);
         }
     }
 
@@ -92,5 +92,5 @@ public static class BarRig
         Keys(host, 1);
     }
 
-    public static IEnumerable<string> Info(GameTestHost game) => game.Logs.Messages(LogLevel.Info);
+    public static IEnumerable<string> Info(TestHost game) => game.Logs.Messages(LogLevel.Info);
 }

@@ -22,12 +22,12 @@ public class DemoControllerTests
         scene.CreateEntity("Controller").AddComponent<ExampleController>();
     }
 
-    private static ExampleStageBar StageBar(GameTestHost game) => game.Scene.FindFirst<ExampleStageBar>()!;
+    private static ExampleStageBar StageBar(TestHost game) => game.Scene.FindFirst<ExampleStageBar>()!;
 
     [Fact]
     public void TenPressesWinTheStageDemoAndHalfASecondLaterItRestartsWithTwoToNineStages()
     {
-        using var game = new GameTestHost(StageDemo);
+        using var game = new TestHost(StageDemo);
         game.Frames();
         for (var i = 0; i < 10; i++) BarRig.Press(game.Host, Key.D);
 
@@ -51,7 +51,7 @@ public class DemoControllerTests
     [Fact]
     public void AStepBelowZeroReachesTheBarButTheStageStaysAtZero()
     {
-        using var game = new GameTestHost(StageDemo);
+        using var game = new TestHost(StageDemo);
         game.Frames();
         BarRig.Press(game.Host, Key.A);
         Assert.Equal((-1f, "CNNNNNNNNN"), (StageBar(game).CurrentValue, BarRig.Pattern(StageBar(game))));
@@ -62,7 +62,7 @@ public class DemoControllerTests
     [Fact]
     public void AStageControllerEnabledAgainWinsOncePerFinish()
     {
-        using var game = new GameTestHost(StageDemo);
+        using var game = new TestHost(StageDemo);
         game.Frames();
         var controller = game.Scene.FindFirst<StageController>()!;
         controller.Enabled = false;
@@ -75,7 +75,7 @@ public class DemoControllerTests
     [Fact]
     public void TheLineDemoFinishesTheGreenBarOnEAndTheRedBarOnQ()
     {
-        using var game = new GameTestHost(LineDemo);
+        using var game = new TestHost(LineDemo);
         game.Frames();
         BarRig.Keys(game.Host, 5, Key.D, Key.A);
         Assert.Equal(0f, game.Scene.FindFirst<FirstExampleProgressBar>()!.CurrentValue);
@@ -92,7 +92,7 @@ public class DemoControllerTests
     [Fact]
     public void TheLineDemosHandlersGoWithItsScene()
     {
-        using var game = new GameTestHost(LineDemo);
+        using var game = new TestHost(LineDemo);
         game.Frames();
         game.Engine.Scenes.Load(0);
         game.Frames(2);
@@ -104,7 +104,7 @@ public class DemoControllerTests
     [Fact]
     public void HoldingZForTwoSecondsEmptiesTheEntityBarOnce()
     {
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             var bar = BarRig.Line<ExampleGOProgressBar>(scene, "Health");
             scene.CreateEntity("Controller").AddComponent<ExampleGOController>(c => BarRig.Set(c, "exampleBar", bar));
@@ -124,7 +124,7 @@ public class DemoControllerTests
     [Fact]
     public void NextExampleLoadsItsSceneOnClick()
     {
-        using var game = new GameTestHost(
+        using var game = new TestHost(
             scene => scene.CreateEntity("Next").AddComponent<NextExample>(n => BarRig.Set(n, "sceneIndex", 1)).Entity.AddComponent<Button>(),
             scene => scene.CreateEntity("Other"));
         game.Frames();

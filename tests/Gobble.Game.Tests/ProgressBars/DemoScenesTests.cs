@@ -8,7 +8,7 @@ public class DemoScenesTests
 {
     private static GameHost Open(string sceneName)
     {
-        var root = ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder above the test binaries");
+        var root = RepositoryContent.Root;
         var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
         var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
         var index = Enumerable.Range(0, build.Count).Single(i => build[i].Name == sceneName);

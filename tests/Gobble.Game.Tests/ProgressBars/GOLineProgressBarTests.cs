@@ -5,11 +5,11 @@ namespace Gobble.Game.Tests.ProgressBars;
 
 public class GOLineProgressBarTests
 {
-    private static (GameTestHost Game, GOLineProgressBar Bar) Rig(VisualBehaviour visual = VisualBehaviour.SameAsActual,
+    private static (TestHost Game, GOLineProgressBar Bar) Rig(VisualBehaviour visual = VisualBehaviour.SameAsActual,
         FillDirection fill = FillDirection.Original, SmoothType smooth = SmoothType.None, float duration = 0f)
     {
         GOLineProgressBar? bar = null;
-        var game = new GameTestHost(scene => bar = BarRig.Line<GOLineProgressBar>(scene, "Hp", visual, fill, smooth, duration));
+        var game = new TestHost(scene => bar = BarRig.Line<GOLineProgressBar>(scene, "Hp", visual, fill, smooth, duration));
         return (game, bar!);
     }
 

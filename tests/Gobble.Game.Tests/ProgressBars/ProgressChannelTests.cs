@@ -39,7 +39,7 @@ public class ProgressChannelTests
     [Fact]
     public void HandlersOfADestroyedOwnerAreDroppedUnheard()
     {
-        using var game = new GameTestHost(_ => { });
+        using var game = new TestHost(_ => { });
         var gone = game.Scene.CreateEntity("Gone").AddComponent<FinishProbe>();
         var kept = game.Scene.CreateEntity("Kept").AddComponent<FinishProbe>();
         var channel = new ProgressChannel<int>();

@@ -9,7 +9,7 @@ public class SceneLineProgressBarTests
     {
         FirstExampleProgressBar? first = null;
         SecondExampleProgressBar? second = null;
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             first = BarRig.Line<FirstExampleProgressBar>(scene, "Green");
             second = BarRig.Line<SecondExampleProgressBar>(scene, "Red");
@@ -28,7 +28,7 @@ public class SceneLineProgressBarTests
     public void TwoBarsOfAClassFollowEveryRecordAndEachFinishesOnce()
     {
         var bars = new List<FirstExampleProgressBar>();
-        using var game = new GameTestHost(scene =>
+        using var game = new TestHost(scene =>
         {
             bars.Add(BarRig.Line<FirstExampleProgressBar>(scene, "A"));
             bars.Add(BarRig.Line<FirstExampleProgressBar>(scene, "B"));
@@ -52,7 +52,7 @@ public class SceneLineProgressBarTests
     public void ADisabledBarMissesRecordsAndIsSubscribedOnceWhenEnabledAgain()
     {
         FirstExampleProgressBar? bar = null;
-        using var game = new GameTestHost(scene => bar = BarRig.Line<FirstExampleProgressBar>(scene));
+        using var game = new TestHost(scene => bar = BarRig.Line<FirstExampleProgressBar>(scene));
         FirstExampleProgressBar.InitializeProgress.Invoke(new(0, 10, 1));
 
         bar!.Enabled = false;
@@ -70,7 +70,7 @@ public class SceneLineProgressBarTests
     public void ADecreasingBarFinishesAtZeroAndAGlideFollowsTheChannel()
     {
         SecondExampleProgressBar? bar = null;
-        using var game = new GameTestHost(scene => bar = BarRig.Line<SecondExampleProgressBar>(scene, smooth: SmoothType.ActuallyAndVisually, duration: 0.05f));
+        using var game = new TestHost(scene => bar = BarRig.Line<SecondExampleProgressBar>(scene, smooth: SmoothType.ActuallyAndVisually, duration: 0.05f));
         var finishes = 0;
         SecondExampleProgressBar.OnProgressFinished.Add(_ => finishes++);
         SecondExampleProgressBar.InitializeProgress.Invoke(new(0, 100, 100));

@@ -7,11 +7,11 @@ public class SceneStageProgressBarTests
 {
     private const string AnimateWarning = "If you want to animate stage point set 'AnimationHash' in stage bar script and add an Animator component to stage point prefab with necessary animation.";
 
-    private static (GameTestHost Game, StageExampleTreeProgressBar Bar) Rig(VisualBehaviour visual = VisualBehaviour.SameAsActual,
+    private static (TestHost Game, StageExampleTreeProgressBar Bar) Rig(VisualBehaviour visual = VisualBehaviour.SameAsActual,
         FillDirection fill = FillDirection.Original, bool animate = false)
     {
         StageExampleTreeProgressBar? bar = null;
-        var game = new GameTestHost(scene => bar = BarRig.Stages<StageExampleTreeProgressBar>(scene, fill, visual, animate));
+        var game = new TestHost(scene => bar = BarRig.Stages<StageExampleTreeProgressBar>(scene, fill, visual, animate));
         return (game, bar!);
     }
 
@@ -131,7 +131,7 @@ public class SceneStageProgressBarTests
     public void TheExampleBarPlaysStageCompleteOnTheCompletedPoint()
     {
         ExampleStageBar? bar = null;
-        using var game = new GameTestHost(scene => bar = BarRig.Stages<ExampleStageBar>(scene, animate: true, animator: true));
+        using var game = new TestHost(scene => bar = BarRig.Stages<ExampleStageBar>(scene, animate: true, animator: true));
         ExampleStageBar.InitializeProgress.Invoke(new(0, 3, 0));
         ExampleStageBar.UpdateProgress.Invoke(new(1));
         Assert.Equal("StageComplete", bar!.StagePoints[0].GetComponent<AnimationController>()!.CurrentStateName);
@@ -151,7 +151,7 @@ public class SceneStageProgressBarTests
     [Fact]
     public void A_rebuild_draws_only_the_new_points_in_the_same_frame()
     {
-        int Drawn(GameTestHost game) => game.Engine.RefreshDrawList().Ui.Count(u => u.Kind is Engine.Rendering.UiDrawKind.Ellipse or Engine.Rendering.UiDrawKind.Star or Engine.Rendering.UiDrawKind.Ring);
+        int Drawn(TestHost game) => game.Engine.RefreshDrawList().Ui.Count(u => u.Kind is Engine.Rendering.UiDrawKind.Ellipse or Engine.Rendering.UiDrawKind.Star or Engine.Rendering.UiDrawKind.Ring);
 
         var (game, _) = Rig();
         using var __ = game;

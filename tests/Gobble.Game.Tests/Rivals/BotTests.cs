@@ -6,7 +6,7 @@ namespace Gobble.Game.Tests.Rivals;
 
 public class BotTests
 {
-    private static GameTestHost Track(Action<Scene> content) => new(scene =>
+    private static TestHost Track(Action<Scene> content) => new(scene =>
     {
         Stage.Hub(scene);
         Stage.Ground(scene, new Vector3(0, 0, 50), new Vector3(60, 1, 140));

@@ -13,7 +13,7 @@ public sealed class AutoplayLevelTests
     [InlineData(5, 1f / 45f)]
     public void Autoplay_wins_every_level_through_the_preloader_and_the_stored_level(int level, float frameTime)
     {
-        var root = ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder above the test binaries");
+        var root = RepositoryContent.Root;
         using var run = new RulesRun(new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild(), autoplay: true, level);
 
         Assert.StartsWith($"round: win level={level} ", run.Play(8000, frameTime));

@@ -63,7 +63,7 @@ public sealed class GameRulesTests
     [Fact]
     public void The_levels_end_where_the_first_levels_manager_says_so_before_the_demonstrations()
     {
-        var root = ContentLibrary.FindRoot(AppContext.BaseDirectory)!;
+        var root = RepositoryContent.Root;
         var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
 
         Assert.Equal(5, LevelSelection.LastLevel(build));

@@ -26,7 +26,7 @@ public sealed class LevelRun : IDisposable
 
     public LevelRun(int level, int seed = 1)
     {
-        var root = ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder above the test binaries");
+        var root = RepositoryContent.Root;
         var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
         Host = new GameHost(new GameHostOptions { Build = build, Seed = seed, DataDirectory = data.Path });
         Host.Engine.Settings.Set(GameConstants.PrefsCurrentScene, level);

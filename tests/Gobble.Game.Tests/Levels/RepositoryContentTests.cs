@@ -6,7 +6,7 @@ namespace Gobble.Engine.Tests.Content;
 /// <summary>The repository's own content folder: it passes the check, and its build runs headless.</summary>
 public sealed class RepositoryContentTests
 {
-    private static string Root => ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no content folder above the test binaries");
+    private static string Root => RepositoryContent.Root;
 
     [Fact]
     public void The_content_folder_passes_the_check()
