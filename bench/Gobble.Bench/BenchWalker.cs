@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Physics;
 
 namespace Gobble.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Physics;
 
 namespace Gobble.Bench;
 

@@ -1,6 +1,4 @@
-using Gobble.Desktop.Platform;
-using Gobble.Desktop.Session;
-using Gobble.Desktop.Window;
+using Gobble.Desktop;
 using Gobble.Engine;
 using Gobble.Game;
 

@@ -1,5 +1,4 @@
-using Gobble.Engine.Physics;
-using Gobble.Engine.Rendering;
+using Gobble.Engine;
 
 namespace Gobble.Engine;
 
@@ -145,7 +144,7 @@ public sealed class GameEngine
     }
 
     internal void OnSceneChanged(Scene scene) => Simulation.OnSceneChanged(scene);
-    
+
     /// <summary>The current engine; throws when this thread has none (engine-owned state cannot be reached then).</summary>
     public static GameEngine RequireCurrent() => current ?? throw new InvalidOperationException(
         "No engine is current on this thread: the game's class-wide state belongs to an engine. Reach it inside a frame or a scene load, or after creating a host on this thread.");

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Gobble.Desktop.Platform;
-using Gobble.Desktop.Session;
+using Gobble.Desktop;
 using Gobble.Engine;
 
 namespace Gobble.Desktop.Tests;

@@ -1,4 +1,4 @@
-using Gobble.Desktop.Session;
+using Gobble.Desktop;
 
 namespace Gobble.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using Gobble.Desktop.Platform;
+using Gobble.Desktop;
 
 namespace Gobble.Desktop.Tests;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Gobble.Desktop.Session;
-using Gobble.Desktop.Window;
+using Gobble.Desktop;
 using Gobble.Engine;
-using Gobble.Engine.Rendering;
 using Raylib_cs;
-using Camera = Gobble.Engine.Rendering.Camera;
+using Camera = Gobble.Engine.Camera;
 using Color = Gobble.Engine.Color;
 
 namespace Gobble.Desktop.Tests;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Rendering;
 
-namespace Gobble.Desktop.Platform;
+namespace Gobble.Desktop;
 
 /// <summary>The loop without a window: fixed frame time, a resting pointer, a phone-sized screen, nothing drawn.</summary>
 public sealed class HeadlessPlatform(Vector2 screenSize, float frameTime = 1f / 60f) : IPlatform

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Rendering;
 
-namespace Gobble.Desktop.Platform;
+namespace Gobble.Desktop;
 
 /// <summary>
 /// What the game loop needs from a window: frame time, this frame's devices, drawing and a screenshot.

@@ -1,4 +1,4 @@
-namespace Gobble.Desktop.Platform;
+namespace Gobble.Desktop;
 
 /// <summary>A monitor's size in pixels and in millimetres, as the windowing system reports it.</summary>
 public interface IMonitorMetrics

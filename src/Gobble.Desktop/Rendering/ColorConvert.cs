@@ -1,7 +1,7 @@
 using EngineColor = Gobble.Engine.Color;
 using RayColor = Raylib_cs.Color;
 
-namespace Gobble.Desktop.Rendering;
+namespace Gobble.Desktop;
 
 internal static class ColorConvert
 {

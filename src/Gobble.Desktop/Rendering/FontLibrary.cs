@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Gobble.Desktop.Rendering;
+namespace Gobble.Desktop;
 
 /// <summary>
 /// The UI font: the system's bold sans-serif as fontconfig names it (DejaVu Sans Bold on most Linux

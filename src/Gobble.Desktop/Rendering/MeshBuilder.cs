@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Gobble.Desktop.Rendering;
+namespace Gobble.Desktop;
 
 /// <summary>Builds meshes raylib has no generator for (capsules of a given height, tori of a given ring) and uploads them.</summary>
 internal sealed class MeshBuilder

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Gobble.Engine.Rendering;
+using Gobble.Engine;
 using Raylib_cs;
 
-namespace Gobble.Desktop.Rendering;
+namespace Gobble.Desktop;
 
 /// <summary>
 /// One uploaded mesh per primitive, scaled per instance; capsules and tori keep their proportions only when

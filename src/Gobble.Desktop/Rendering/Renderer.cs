@@ -1,9 +1,9 @@
 using System.Numerics;
-using Gobble.Engine.Rendering;
+using Gobble.Engine;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 
-namespace Gobble.Desktop.Rendering;
+namespace Gobble.Desktop;
 
 /// <summary>Draws a frame's draw list: the sky, the world through its camera, the UI, and the debug overlay when on.</summary>
 internal sealed class Renderer(string? contentRoot) : IDisposable

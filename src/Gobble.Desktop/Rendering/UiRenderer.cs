@@ -1,11 +1,9 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Rendering;
-using Gobble.Engine.UI;
 using Raylib_cs;
 using RayColor = Raylib_cs.Color;
 
-namespace Gobble.Desktop.Rendering;
+namespace Gobble.Desktop;
 
 /// <summary>
 /// Draws the UI part of a draw list in order: shapes (clipped where the list says), pictures from the content

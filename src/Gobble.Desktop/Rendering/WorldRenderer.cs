@@ -1,11 +1,10 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Gobble.Engine.Color;
 using RayColor = Raylib_cs.Color;
 
-namespace Gobble.Desktop.Rendering;
+namespace Gobble.Desktop;
 
 /// <summary>
 /// Draws the meshes of a draw list through its camera: instances that share a mesh and a material go out in

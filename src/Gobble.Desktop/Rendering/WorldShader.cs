@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Gobble.Desktop.Rendering;
+namespace Gobble.Desktop;
 
 /// <summary>The shader's surface patterns: the engine's surface styles, by the same numbers, and the blob shadow.</summary>
 internal enum ShadingStyle

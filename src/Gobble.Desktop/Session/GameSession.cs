@@ -1,8 +1,8 @@
 using System.Numerics;
-using Gobble.Desktop.Platform;
+using Gobble.Desktop;
 using Gobble.Engine;
 
-namespace Gobble.Desktop.Session;
+namespace Gobble.Desktop;
 
 /// <summary>
 /// One run of the game on a platform: applies the command line, feeds the platform's devices (or the

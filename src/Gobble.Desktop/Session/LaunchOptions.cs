@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gobble.Desktop.Session;
+namespace Gobble.Desktop;
 
 /// <summary>The command line, parsed. Unknown options and malformed values are refused with a message.</summary>
 public sealed record LaunchOptions

@@ -1,7 +1,7 @@
 using Gobble.Engine;
 using Raylib_cs;
 
-namespace Gobble.Desktop.Window;
+namespace Gobble.Desktop;
 
 /// <summary>Raylib key codes for the engine's keys.</summary>
 internal static class KeyMap

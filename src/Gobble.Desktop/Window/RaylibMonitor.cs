@@ -1,7 +1,7 @@
-using Gobble.Desktop.Platform;
+using Gobble.Desktop;
 using Raylib_cs;
 
-namespace Gobble.Desktop.Window;
+namespace Gobble.Desktop;
 
 /// <summary>The monitor the window is on, as GLFW reports it.</summary>
 internal sealed class RaylibMonitor(int index) : IMonitorMetrics

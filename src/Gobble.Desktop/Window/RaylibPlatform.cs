@@ -1,11 +1,9 @@
 using System.Numerics;
-using Gobble.Desktop.Platform;
-using Gobble.Desktop.Rendering;
+using Gobble.Desktop;
 using Gobble.Engine;
-using Gobble.Engine.Rendering;
 using Raylib_cs;
 
-namespace Gobble.Desktop.Window;
+namespace Gobble.Desktop;
 
 /// <summary>
 /// The game's window: portrait 540 × 960, resizable, vsync and 60 frames per second. The mouse's left

@@ -1,5 +1,5 @@
 using System.Collections;
-using Gobble.Engine.Physics;
+using Gobble.Engine;
 
 namespace Gobble.Engine;
 

@@ -47,14 +47,14 @@ internal static class Lifecycle
         if (shouldBeEnabled && !c.enabledNotified)
         {
             c.enabledNotified = true;
-            if (c is Rendering.IRenderListed) c.Entity.Scene!.Rendering.OnEnabled(c);
+            if (c is IRenderListed) c.Entity.Scene!.Rendering.OnEnabled(c);
             Moments.Call(c, Moment.Enabled);
             if (!c.started && c.enabledNotified) c.Entity.Scene!.Registry.QueueStart(c);
         }
         else if (!shouldBeEnabled && c.enabledNotified)
         {
             c.enabledNotified = false;
-            if (c is Rendering.IRenderListed) c.Entity.Scene?.Rendering.OnDisabled();
+            if (c is IRenderListed) c.Entity.Scene?.Rendering.OnDisabled();
             Moments.Call(c, Moment.Disabled);
         }
     }
@@ -105,7 +105,7 @@ internal static class Lifecycle
         if (c.enabledNotified)
         {
             c.enabledNotified = false;
-            if (c is Rendering.IRenderListed) c.Entity.Scene?.Rendering.OnDisabled();
+            if (c is IRenderListed) c.Entity.Scene?.Rendering.OnDisabled();
             Moments.Call(c, Moment.Disabled);
         }
         if (c.created) Moments.Call(c, Moment.Destroyed);

@@ -1,4 +1,4 @@
-using Gobble.Engine.Physics;
+using Gobble.Engine;
 
 namespace Gobble.Engine;
 

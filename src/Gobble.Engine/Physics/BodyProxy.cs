@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>A Jitter body owned by a <see cref="PhysicsBody"/> or a <see cref="CharacterMover"/>, with the colliders it carries.</summary>
 internal sealed class BodyProxy(PhysicsWorld world, Component owner, RigidBody body, int serial)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>A box of <see cref="size"/> (full edge lengths) around <see cref="Collider.center"/>.</summary>
 public sealed class BoxCollider : Collider

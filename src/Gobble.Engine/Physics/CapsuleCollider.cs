@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>An upright capsule: <see cref="height"/> is the full height including both caps.</summary>
 public sealed class CapsuleCollider : Collider

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// The entries of the colliders of one grid cell that are not packed. The count sits in the grid's own

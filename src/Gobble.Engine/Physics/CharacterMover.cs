@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// An upright capsule on a kinematic body, moved by <see cref="Move"/>: the move happens at once and

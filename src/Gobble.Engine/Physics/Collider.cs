@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// A physics shape on an entity. Its tag and layer are its entity's. It belongs to the nearest

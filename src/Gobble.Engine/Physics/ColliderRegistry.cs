@@ -1,6 +1,6 @@
 using Jitter2.Dynamics;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Who is in the simulation: creates and drops the proxies of colliders, bodies and movers as they are

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>The simulation's shape for each kind of collider, sized from its authored fields and its world scale.</summary>
 internal static class ColliderShapes

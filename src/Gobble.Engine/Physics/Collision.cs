@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>A collision start: the other collider touched by one of this entity's colliders.</summary>
 public sealed class Collision(Collider collider, Collider otherCollider)

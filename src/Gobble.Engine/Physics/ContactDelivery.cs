@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Hands a step's contacts to the components of both entities of each pair: trigger entries first,

@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// After each step, finds the trigger overlaps and solid touches that began in it, each pair once and

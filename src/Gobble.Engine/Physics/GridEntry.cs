@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>A collider's bounding sphere in one grid cell; <see cref="Slot"/> names the collider in the grid's slot table.</summary>
 /// <param name="X0">First cell column the sphere covers: an entry in several cells is reported from one of them only.</param>

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>A collider in the grid's slot table, with the world's proxy of it.</summary>
 /// <param name="Exact">Whether meeting the bounding sphere means meeting the shape (spheres).</param>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Rays and overlaps against the scene's colliders, as components and tools see them. Colliders

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// The physics slot of a physics step: advance the simulation by <paramref name="dt"/> and deliver the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>The exact test of a ray against one collider, for the grid's ray walk.</summary>
 internal interface IRayTester

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>Which sides of a character mover touched something during one move.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// A dynamic body of mass 1 with frozen rotation and no friction or bounce. After each physics step its

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>Rays and sphere overlaps over the world's grid of colliders.</summary>
 internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry registry) : IPhysicsQueries

@@ -1,6 +1,6 @@
 using Jitter2;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>
 /// What the parts of the physics world share: the Jitter world, the grid and the tables of proxies by

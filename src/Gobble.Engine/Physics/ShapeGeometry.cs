@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>World-space geometry of collider shapes and the exact overlap tests used by queries and triggers.</summary>
 internal static class ShapeGeometry

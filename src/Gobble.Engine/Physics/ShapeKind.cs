@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 internal enum ShapeKind
 {

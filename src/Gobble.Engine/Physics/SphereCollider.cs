@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>A sphere around <see cref="Collider.center"/>. Writing <see cref="radius"/> takes effect at once.</summary>
 public sealed class SphereCollider : Collider

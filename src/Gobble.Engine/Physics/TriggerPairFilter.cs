@@ -1,6 +1,6 @@
 using Jitter2.Collision;
 
-namespace Gobble.Engine.Physics;
+namespace Gobble.Engine;
 
 /// <summary>Triggers never push: pairs with a trigger get no contact in the simulation; their overlaps are found after each step.</summary>
 internal sealed class TriggerPairFilter : IBroadPhaseFilter

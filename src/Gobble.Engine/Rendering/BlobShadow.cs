@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Puts a soft round shadow under its entity on the first surface below it on <see cref="receiverLayers"/>.

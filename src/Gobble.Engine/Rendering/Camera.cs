@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>
 /// A perspective view from its entity along the entity's forward (+z) with its up (+y). Plain data; the

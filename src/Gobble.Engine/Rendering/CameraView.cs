@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>The view to draw the world through: a perspective camera's pose, lens and sky colour.</summary>
 public readonly record struct CameraView(Vector3 Position, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far, Color Background)

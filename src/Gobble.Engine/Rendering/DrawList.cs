@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Everything a frame shows, as plain data: the view, the meshes with their matrices and styles, the shadow

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Gobble.Engine.UI;
+using Gobble.Engine;
 
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Fills a <see cref="DrawList"/> from the active scene's listed renderables, cameras and canvases: no scene

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>A component the scene lists for drawing while it is enabled, so drawing never searches the scene.</summary>
 internal interface IRenderListed;

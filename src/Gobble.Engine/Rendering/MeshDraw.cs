@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>
 /// One mesh to draw: a primitive of <see cref="Size"/> (before <see cref="World"/>) placed by its

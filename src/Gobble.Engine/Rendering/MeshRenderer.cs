@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Describes how an entity looks in the 3D view: a primitive of <see cref="size"/> (before the transform's

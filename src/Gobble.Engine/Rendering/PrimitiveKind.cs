@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 public enum PrimitiveKind
 {

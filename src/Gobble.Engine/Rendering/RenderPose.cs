@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>World matrices and tints as drawn: the transforms with their animation poses on top.</summary>
 public static class RenderPose

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 /// <summary>How a surface is shaded: what a player should read from it at a glance.</summary>
 public enum SurfaceStyle

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Gobble.Engine.UI;
+using Gobble.Engine;
 
-namespace Gobble.Engine.Rendering;
+namespace Gobble.Engine;
 
 public enum UiDrawKind
 {

@@ -1,5 +1,4 @@
-using Gobble.Engine.Rendering;
-using Gobble.Engine.UI;
+using Gobble.Engine;
 
 namespace Gobble.Engine;
 

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Calls <see cref="onClick"/> when a press that began on it is released over it. Authored bindings and code

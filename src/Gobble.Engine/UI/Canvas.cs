@@ -1,13 +1,13 @@
 using System.Numerics;
 
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 /// <summary>
 /// The root of a screen-space UI. Its children are laid out in canvas units of a reference resolution
 /// (portrait 1080 × 1920) scaled to the screen: <see cref="match"/> 0 follows the screen's width, 1 its
 /// height, in between a blend of both.
 /// </summary>
-public sealed class Canvas : Component, Rendering.IRenderListed
+public sealed class Canvas : Component, IRenderListed
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Delivers the primary pointer to the UI every frame: a press goes to the topmost button under it (a

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 /// <summary>A visible UI element: a colour, and whether it catches pointer presses (blocking what lies below).</summary>
 public abstract class Graphic : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Lays its active children side by side in equal cells across its own rectangle, in child order, with

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Placement of a UI element inside its parent, in canvas units: anchors as fractions of the parent's

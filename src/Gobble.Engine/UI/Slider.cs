@@ -1,4 +1,4 @@
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>, drawn as a track filled from the left

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 public enum SpriteShape
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 /// <summary>
 /// Where a UI element lands on the screen: its rectangle, the pixels per canvas unit its children inherit,
@@ -48,5 +48,5 @@ public readonly record struct UILayout(UIRect Rect, Vector2 Scale, Vector2 Pivot
     }
 
     /// <summary>The product of the animation tints of <paramref name="entity"/> and its ancestors, so fading a panel fades what is on it.</summary>
-    public static Color TintOf(Entity entity) => Rendering.RenderPose.TintOf(entity);
+    public static Color TintOf(Entity entity) => RenderPose.TintOf(entity);
 }

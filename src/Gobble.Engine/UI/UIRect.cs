@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Gobble.Engine.UI;
+namespace Gobble.Engine;
 
 /// <summary>A screen rectangle in pixels from the bottom-left corner, y up.</summary>
 public readonly record struct UIRect(float X, float Y, float Width, float Height)

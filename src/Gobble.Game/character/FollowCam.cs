@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Rendering;
 
 namespace Gobble.Game;
 

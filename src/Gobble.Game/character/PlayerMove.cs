@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Physics;
 
 namespace Gobble.Game;
 

@@ -1,7 +1,5 @@
 using System.Collections;
 using Gobble.Engine;
-using Gobble.Engine.Physics;
-using Gobble.Engine.Rendering;
 
 namespace Gobble.Game;
 

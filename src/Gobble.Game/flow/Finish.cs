@@ -1,5 +1,4 @@
 using Gobble.Engine;
-using Gobble.Engine.Physics;
 
 namespace Gobble.Game;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Gobble.Engine;
-using Gobble.Engine.UI;
 
 namespace Gobble.Game;
 

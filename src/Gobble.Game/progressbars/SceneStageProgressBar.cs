@@ -1,5 +1,4 @@
 using Gobble.Engine;
-using Gobble.Engine.UI;
 
 namespace Gobble.Game;
 

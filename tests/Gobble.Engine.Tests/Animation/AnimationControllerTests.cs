@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Animation;
+namespace Gobble.Engine.Tests;
 
 public class AnimationControllerTests
 {

@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Content;
+namespace Gobble.Engine.Tests;
 
 /// <summary>A throwaway content folder written from small JSON texts, and a host running its build.</summary>
 internal sealed class ContentFixture : IDisposable

@@ -1,8 +1,6 @@
 using Gobble.Engine;
-using Gobble.Engine.Physics;
-using Gobble.Engine.UI;
 
-namespace Gobble.Engine.Tests.Content;
+namespace Gobble.Engine.Tests;
 
 public sealed class EngineComponentTests
 {

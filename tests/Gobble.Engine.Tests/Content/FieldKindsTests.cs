@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Content;
+namespace Gobble.Engine.Tests;
 
 public sealed class FieldKindsTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Content;
+namespace Gobble.Engine.Tests;
 
 /// <summary>One field of every kind content can author.</summary>
 public sealed class KindsProbe : Component, IProbeContract

@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Content;
+namespace Gobble.Engine.Tests;
 
 public sealed class LoadErrorTests
 {

@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Content;
+namespace Gobble.Engine.Tests;
 
 /// <summary>Logs its moments with its authored label, so tests can read their order.</summary>
 public sealed class MomentLog : Component

@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Content;
+namespace Gobble.Engine.Tests;
 
 // Small types that the kinds probe's fields are made of.
 

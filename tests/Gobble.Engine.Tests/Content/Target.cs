@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Content;
+namespace Gobble.Engine.Tests;
 
 /// <summary>A target of authored calls; remembers the last call made.</summary>
 public sealed class Target : Component

@@ -1,4 +1,4 @@
-namespace Gobble.Engine.Tests.Core;
+namespace Gobble.Engine.Tests;
 
 /// <summary>
 /// The game's callback lists are plain C# delegates: += appends, -= removes the most recently added
@@ -7,7 +7,7 @@ namespace Gobble.Engine.Tests.Core;
 public class CallbackListTests
 {
     [Fact]
-    public void HandlersAddedOrRemovedDuringAnInvocationTakeEffectFromTheNextOne()
+    public void Handlers_added_or_removed_during_an_invocation_take_effect_from_the_next_one()
     {
         var calls = new List<string>();
         Action? list = null;
@@ -31,7 +31,7 @@ public class CallbackListTests
     }
 
     [Fact]
-    public void RemovingTakesTheMostRecentEqualEntry()
+    public void Removing_takes_the_most_recent_equal_entry()
     {
         var calls = new List<string>();
         void A() => calls.Add("a");

@@ -1,7 +1,7 @@
 using System.Collections;
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Core;
+namespace Gobble.Engine.Tests;
 
 public class FrameOrderTests
 {
@@ -32,7 +32,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void OneFrameRunsItsStagesInTheDocumentedOrder()
+    public void One_frame_runs_its_stages_in_the_documented_order()
     {
         Probe? probe = null;
         using var host = TestHost.Create(
@@ -77,7 +77,7 @@ public class FrameOrderTests
     [InlineData(0.05f, 1, 2)] // 0.05 s gives two steps and leaves 0.01 s for the next frame
     [InlineData(1f / 60f, 3, 2)]
     [InlineData(1.0f, 1, 16)] // a one-second stall is capped at 1/3 s
-    public void PhysicsStepsComeFromAnAccumulatorWithACappedFrameTime(float dt, int frames, int expectedSteps)
+    public void Physics_steps_come_from_an_accumulator_with_a_capped_frame_time(float dt, int frames, int expectedSteps)
     {
         using var host = TestHost.Create(scene => scene.CreateEntity("E"));
         host.RunFrames(frames, dt);

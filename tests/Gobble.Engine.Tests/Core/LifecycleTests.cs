@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Core;
+namespace Gobble.Engine.Tests;
 
 public class LifecycleTests
 {
@@ -9,7 +9,7 @@ public class LifecycleTests
     private Recorder Add(Entity e, string label) => e.AddComponent<Recorder>(r => { r.Journal = journal; r.Label = label; });
 
     [Fact]
-    public void SceneLoadCreatesThenEnablesEntityByEntity_AndFirstFrameComesBeforeAnyStep()
+    public void Scene_load_creates_then_enables_entity_by_entity_and_first_frame_comes_before_any_step()
     {
         using var host = TestHost.Create(scene =>
         {
@@ -33,7 +33,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentAddedDuringAFrameStartsOnTheNextFrame()
+    public void Component_added_during_a_frame_starts_on_the_next_frame()
     {
         Entity? holder = null;
         using var host = TestHost.Create(scene => holder = scene.CreateEntity("Holder"));
@@ -51,7 +51,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InactiveEntityIsCreatedAtFirstActivation_AndDeactivationDisablesWithoutDestroying()
+    public void Inactive_entity_is_created_at_first_activation_and_deactivation_disables_without_destroying()
     {
         Entity? e = null;
         using var host = TestHost.Create(scene =>
@@ -72,7 +72,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentFlagAndParentActivationBothGateTheComponent()
+    public void Component_flag_and_parent_activation_both_gate_the_component()
     {
         Entity? parent = null;
         Recorder? child = null;
@@ -94,7 +94,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyIsDeferredToTheEndOfTheFrame_ChildrenFirst_ThenReportsGone()
+    public void Destroy_is_deferred_to_the_end_of_the_frame_children_first_then_reports_gone()
     {
         Entity? root = null;
         Recorder? killer = null;
@@ -125,7 +125,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyedComponentIsGoneAndGetsNoMoreCalls()
+    public void Destroyed_component_is_gone_and_gets_no_more_calls()
     {
         Recorder? r = null;
         using var host = TestHost.Create(scene => r = Add(scene.CreateEntity("E"), "r"));
@@ -142,7 +142,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ExceptionInAMomentIsLoggedAndTheFrameGoesOn()
+    public void Exception_in_a_moment_is_logged_and_the_frame_goes_on()
     {
         Recorder? after = null;
         using var host = TestHost.Create(scene =>

@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Hosting;
+namespace Gobble.Engine.Tests;
 
 public sealed class EngineContextTests
 {

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Input;
+namespace Gobble.Engine.Tests;
 
 public class InputTests
 {
     [Fact]
-    public void PointerFeedGivesTouchPhasesAndButtonEdges_AndUnsubmittedFramesContinueAtRest()
+    public void Pointer_feed_gives_touch_phases_and_button_edges_and_unsubmitted_frames_continue_at_rest()
     {
         var input = new Gobble.Engine.Input();
         var feed = new PointerTouchFeed();
@@ -38,7 +38,7 @@ public class InputTests
     }
 
     [Fact]
-    public void KeysGoDownOnceAndStayHeld()
+    public void Keys_go_down_once_and_stay_held()
     {
         var input = new Gobble.Engine.Input();
         var feed = new PointerTouchFeed();

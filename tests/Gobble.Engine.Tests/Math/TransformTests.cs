@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Math;
+namespace Gobble.Engine.Tests;
 
 public class TransformTests
 {
@@ -9,7 +9,7 @@ public class TransformTests
         Assert.True((expected - actual).Length() < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void PositiveYawTurnsForwardTowardRight()
+    public void Positive_yaw_turns_forward_toward_right()
     {
         var e = new Entity("E");
         e.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -23,7 +23,7 @@ public class TransformTests
     [InlineData(0, 270, 0)]
     [InlineData(30, 45, 10)]
     [InlineData(350, 200, 300)]
-    public void EulerAnglesReadBackInZeroTo360(float x, float y, float z)
+    public void Euler_angles_read_back_in_zero_to_360(float x, float y, float z)
     {
         var e = new Entity("E");
         e.Transform.EulerAngles = new Vector3(x, y, z);
@@ -33,7 +33,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ReparentingKeepsTheWorldPose()
+    public void Reparenting_keeps_the_world_pose()
     {
         var parent = new Entity("P");
         parent.Transform.Position = new Vector3(5, 0, 2);
@@ -56,7 +56,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LookAtPointsForwardAtTheTarget()
+    public void Look_at_points_forward_at_the_target()
     {
         var e = new Entity("E");
         e.Transform.Position = new Vector3(1, 0, 1);

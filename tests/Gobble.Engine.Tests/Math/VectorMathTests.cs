@@ -1,25 +1,25 @@
 using System.Numerics;
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Math;
+namespace Gobble.Engine.Tests;
 
 public class VectorMathTests
 {
     [Theory]
     [InlineData(0.0000099f, true)]
     [InlineData(0.0000101f, false)]
-    public void VectorsAreEqualBelowASquaredDistanceOf1e10(float dx, bool equal) =>
+    public void Vectors_are_equal_below_a_squared_distance_of_1e10(float dx, bool equal) =>
         Assert.Equal(equal, VectorMath.Approximately(Vector3.Zero, new Vector3(dx, 0, 0)));
 
     [Theory]
     [InlineData(0.00001f, 0f)]
     [InlineData(0.00002f, 1f)]
     [InlineData(3f, 1f)]
-    public void NormalisingATinyVectorGivesZero(float length, float expectedLength) =>
+    public void Normalising_a_tiny_vector_gives_zero(float length, float expectedLength) =>
         Assert.Equal(expectedLength, VectorMath.SafeNormalize(new Vector3(length, 0, 0)).Length(), 5);
 
     [Fact]
-    public void LerpClampsItsFactor()
+    public void Lerp_clamps_its_factor()
     {
         Assert.Equal(10f, VectorMath.Lerp(0f, 10f, 2f));
         Assert.Equal(0f, VectorMath.Lerp(0f, 10f, -1f));
@@ -27,7 +27,7 @@ public class VectorMathTests
     }
 
     [Fact]
-    public void RandomRangesIncludeFloatEndsAndExcludeTheIntegerUpperEnd()
+    public void Random_ranges_include_float_ends_and_exclude_the_integer_upper_end()
     {
         var random = new GameRandom(7);
         var ints = Enumerable.Range(0, 2000).Select(_ => random.Range(1, 4)).ToHashSet();

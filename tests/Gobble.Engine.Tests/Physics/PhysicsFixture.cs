@@ -1,7 +1,7 @@
 using System.Numerics;
-using Gobble.Engine.Physics;
+using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Physics;
+namespace Gobble.Engine.Tests;
 
 /// <summary>Records the contacts its entity receives as "Trigger:Other" or "Collision:Other".</summary>
 public sealed class ContactLog : Component

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Gobble.Engine.Physics;
-using static Gobble.Engine.Tests.Physics.PhysicsFixture;
+using Gobble.Engine;
+using static Gobble.Engine.Tests.PhysicsFixture;
 
-namespace Gobble.Engine.Tests.Physics;
+namespace Gobble.Engine.Tests;
 
 public class WorldSeamTests
 {

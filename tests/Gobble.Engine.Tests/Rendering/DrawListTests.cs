@@ -1,10 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Physics;
-using Gobble.Engine.Rendering;
-using Gobble.Engine.UI;
 
-namespace Gobble.Engine.Tests.Rendering;
+namespace Gobble.Engine.Tests;
 
 public class DrawListTests
 {

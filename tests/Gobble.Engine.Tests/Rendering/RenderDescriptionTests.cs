@@ -1,8 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.Rendering;
 
-namespace Gobble.Engine.Tests.Rendering;
+namespace Gobble.Engine.Tests;
 
 public class RenderDescriptionTests
 {

@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Scenes;
+namespace Gobble.Engine.Tests;
 
 public class SceneLoadTests
 {
@@ -13,7 +13,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void LoadCompletesAfterTheFrame_OldEntitiesDestroyedThenNewOnesCreatedInOrder()
+    public void Load_completes_after_the_frame_old_entities_destroyed_then_new_ones_created_in_order()
     {
         using var host = TestHost.Create(s => Populate(s, "A", "B"), s => Populate(s, "C", "D"));
         host.RunFrame(0.02f);
@@ -41,7 +41,7 @@ public class SceneLoadTests
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
-    public void LoadOutsideTheBuildLogsAnErrorAndChangesNothing(int index)
+    public void Load_outside_the_build_logs_an_error_and_changes_nothing(int index)
     {
         using var host = TestHost.Create(s => Populate(s, "A"), s => Populate(s, "B"));
         host.Engine.Scenes.Load(index);
@@ -51,7 +51,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void SceneThatFailsToBuildLeavesTheCurrentSceneRunning()
+    public void Scene_that_fails_to_build_leaves_the_current_scene_running()
     {
         using var host = TestHost.Create(s => Populate(s, "A"), s => throw new InvalidOperationException("bad file"));
         host.Engine.Scenes.Load(1);
@@ -62,7 +62,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void LookupsSearchOwnEntityAncestorsAndSceneOrder()
+    public void Lookups_search_own_entity_ancestors_and_scene_order()
     {
         using var host = TestHost.Create(s =>
         {

@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Services;
+namespace Gobble.Engine.Tests;
 
 public sealed class EventLogTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Settings;
+namespace Gobble.Engine.Tests;
 
 public class StoredSettingsTests
 {
@@ -11,7 +11,7 @@ public class StoredSettingsTests
     public StoredSettingsTests() => sinks.Add(logs);
 
     [Fact]
-    public void ValuesRoundTripThroughTheFile_WhateverTheKeyHolds_AndAbsentKeysReadZero()
+    public void Values_round_trip_through_the_file_whatever_the_key_holds_and_absent_keys_read_zero()
     {
         using var capture = sinks.Enter();
         using var dir = new TempDirectory();
@@ -30,7 +30,7 @@ public class StoredSettingsTests
     }
 
     [Fact]
-    public void CrashBetweenWriteAndRenameLeavesTheOldFileWhole()
+    public void Crash_between_write_and_rename_leaves_the_old_file_whole()
     {
         using var capture = sinks.Enter();
         using var dir = new TempDirectory();
@@ -47,7 +47,7 @@ public class StoredSettingsTests
     }
 
     [Fact]
-    public void CorruptFileIsMovedAsideWithAWarningAndTheGameStartsEmpty()
+    public void Corrupt_file_is_moved_aside_with_a_warning_and_the_game_starts_empty()
     {
         using var capture = sinks.Enter();
         using var dir = new TempDirectory();
@@ -66,7 +66,7 @@ public class StoredSettingsTests
     }
 
     [Fact]
-    public void UnwritableFolderLogsOneErrorAndKeepsValuesInMemory()
+    public void Unwritable_folder_logs_one_error_and_keeps_values_in_memory()
     {
         using var capture = sinks.Enter();
         using var dir = new TempDirectory();

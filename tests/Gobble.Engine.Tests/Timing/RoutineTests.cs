@@ -1,7 +1,7 @@
 using System.Collections;
 using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.Timing;
+namespace Gobble.Engine.Tests;
 
 public class RoutineTests
 {
@@ -28,7 +28,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void FirstStepRunsInsideStart()
+    public void First_step_runs_inside_start()
     {
         var (host, runner) = Setup();
         using var _ = host;
@@ -41,7 +41,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void GameTimeWaitsStallAtTimeScaleZeroWhileRealTimeWaitsGoOn()
+    public void Game_time_waits_stall_at_time_scale_zero_while_real_time_waits_go_on()
     {
         var (host, runner) = Setup();
         using var _ = host;
@@ -60,7 +60,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void OneWaitObjectCanBeYieldedRepeatedly_ResumingAtEachInterval()
+    public void One_wait_object_can_be_yielded_repeatedly_resuming_at_each_interval()
     {
         var (host, runner) = Setup();
         using var _ = host;
@@ -82,7 +82,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DeactivatingTheEntityEndsItsRoutines_DisablingTheComponentDoesNot()
+    public void Deactivating_the_entity_ends_its_routines_disabling_the_component_does_not()
     {
         var (host, runner) = Setup();
         using var _ = host;
@@ -100,7 +100,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutineRunsToItsEndBeforeTheOuterGoesOn()
+    public void Nested_routine_runs_to_its_end_before_the_outer_goes_on()
     {
         var (host, runner) = Setup();
         using var _ = host;
@@ -116,7 +116,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StartingOnAnInactiveEntityLogsAnErrorAndReturnsAStoppedRoutine()
+    public void Starting_on_an_inactive_entity_logs_an_error_and_returns_a_stopped_routine()
     {
         var (host, runner) = Setup();
         using var _ = host;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.UI;
 
-namespace Gobble.Engine.Tests.UI;
+namespace Gobble.Engine.Tests;
 
 public class ButtonTests
 {

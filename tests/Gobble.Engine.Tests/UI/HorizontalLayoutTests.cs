@@ -1,13 +1,12 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Engine.UI;
 
-namespace Gobble.Engine.Tests.UI;
+namespace Gobble.Engine.Tests;
 
 public class HorizontalLayoutTests
 {
     [Fact]
-    public void ChildrenShareTheRowInOrderAndRespaceWhenOneGoes()
+    public void Children_share_the_row_in_order_and_respace_when_one_goes()
     {
         Entity? row = null;
         using var host = TestHost.Create(s =>

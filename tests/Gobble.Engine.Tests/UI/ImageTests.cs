@@ -1,6 +1,6 @@
-using Gobble.Engine.UI;
+using Gobble.Engine;
 
-namespace Gobble.Engine.Tests.UI;
+namespace Gobble.Engine.Tests;
 
 public class ImageTests
 {

@@ -1,0 +1,201 @@
+using Gobble.Engine;
+
+namespace Gobble.Game.Tests;
+
+public class GOLineProgressBarTests
+{
+    private static (TestHost Game, GOLineProgressBar Bar) Rig(VisualBehaviour visual = VisualBehaviour.SameAsActual,
+        FillDirection fill = FillDirection.Original, SmoothType smooth = SmoothType.None, float duration = 0f)
+    {
+        GOLineProgressBar? bar = null;
+        var game = new TestHost(scene => bar = BarRig.Line<GOLineProgressBar>(scene, "Hp", visual, fill, smooth, duration));
+        return (game, bar!);
+    }
+
+    [Fact]
+    public void Initialize_logs_the_range_direction_and_settings_on_separate_lines()
+    {
+        var (game, bar) = Rig(VisualBehaviour.InvertedRelativeToActual, FillDirection.Reverted);
+        using var _ = game;
+        bar.Initialize(0, 100, 37.5f);
+        Assert.Equal(
+            "Initialized on GameObject Hp with Values (click for full details)\n MinValue = 0, MaxValue = 100, CurrentValue = 37.5." +
+            "\n Is this progress decreasing?=False.\n Visual behaviour == InvertedRelativeToActual\n Fill direction == Reverted",
+            BarRig.Info(game).Single());
+    }
+
+    [Theory]
+    [InlineData(VisualBehaviour.SameAsActual, 0, 100, 25, 0.25f)]
+    [InlineData(VisualBehaviour.InvertedRelativeToActual, 0, 100, 25, 0.75f)]
+    [InlineData(VisualBehaviour.InvertedRelativeToActual, 20, 120, 20, 0.8f)]
+    [InlineData(VisualBehaviour.SameAsActual, 20, 120, 70, 0.5f)]
+    public void The_fill_shows_the_visual_progress(VisualBehaviour visual, float min, float max, float value, float fill)
+    {
+        var (game, bar) = Rig(visual);
+        using var _ = game;
+        bar.Initialize(min, max, value);
+        Assert.Equal(fill, bar.CurrentVisualProgress(), 5);
+        Assert.Equal(fill, BarRig.Fill(bar), 5);
+    }
+
+    [Theory]
+    [InlineData(FillDirection.Original, Image.OriginLeft)]
+    [InlineData(FillDirection.Reverted, Image.OriginRight)]
+    public void The_image_fills_horizontally_from_the_minimums_edge(FillDirection fill, int origin)
+    {
+        var (game, bar) = Rig(fill: fill);
+        using var _ = game;
+        bar.Initialize(0, 10, 3);
+        var image = bar.GetComponent<Image>()!;
+        Assert.Equal((ImageType.Filled, FillMethod.Horizontal, origin), (image.type, image.fillMethod, image.fillOrigin));
+    }
+
+    [Theory]
+    [InlineData(0f, 100f, false, " with CurrentProgress() == 1")]
+    [InlineData(100f, 0f, true, " with CurrentProgress() == 0")]
+    public void A_bar_finishes_once_at_the_end_it_runs_towards(float start, float end, bool decrease, string suffix)
+    {
+        var (game, bar) = Rig();
+        using var _ = game;
+        var calls = 0;
+        bar.OnProgressFinished += () => calls++;
+        bar.Initialize(0, 100, start);
+        Assert.Equal(decrease, bar.Decrease);
+        Assert.Contains($"Is this progress decreasing?={decrease}.", BarRig.Info(game).Single());
+
+        bar.UpdateCurrentProgress(end);
+        bar.UpdateCurrentProgress(end);
+
+        Assert.Equal(1, calls);
+        Assert.True(bar.Finished);
+        Assert.Equal(["Finish was triggered on GameObject Hp" + suffix], BarRig.Info(game).Skip(1));
+        Assert.Equal(end / 100f, BarRig.Fill(bar), 5);
+    }
+
+    [Fact]
+    public void A_bar_once_initialized_full_keeps_counting_down()
+    {
+        var (game, bar) = Rig();
+        using var _ = game;
+        bar.Initialize(0, 100, 100);
+        bar.Initialize(0, 100, 0);
+        Assert.True(bar.Decrease);
+        Assert.False(bar.Finished);
+        bar.UpdateCurrentProgress(0);
+        Assert.True(bar.Finished);
+        Assert.Contains("Finish was triggered on GameObject Hp with CurrentProgress() == 0", BarRig.Info(game));
+    }
+
+    [Fact]
+    public void An_inverted_range_is_reported_on_every_check_until_the_bar_finishes()
+    {
+        var (game, bar) = Rig();
+        using var _ = game;
+        bar.Initialize(100, 0, 50);
+        bar.UpdateCurrentProgress(60);
+        bar.UpdateCurrentProgress(70);
+        Assert.Equal(2, game.Logs.Messages(LogLevel.Error).Count());
+        Assert.False(bar.Finished);
+    }
+
+    [Fact]
+    public void Handlers_of_a_destroyed_component_are_skipped()
+    {
+        var (game, bar) = Rig();
+        using var _ = game;
+        var gone = game.Scene.CreateEntity("Gone").AddComponent<FinishProbe>();
+        var kept = game.Scene.CreateEntity("Kept").AddComponent<FinishProbe>();
+        bar.OnProgressFinished += gone.Hit;
+        bar.OnProgressFinished += kept.Hit;
+        gone.Entity.Destroy();
+        game.Frames();
+
+        bar.Initialize(0, 10, 0);
+        bar.UpdateCurrentProgress(10);
+
+        Assert.Equal((0, 1), (gone.Calls, kept.Calls));
+    }
+
+    [Fact]
+    public void Actual_smoothing_leaves_the_value_and_glides_to_the_target_finishing_on_the_way()
+    {
+        var (game, bar) = Rig(smooth: SmoothType.ActuallyAndVisually, duration: 0.1f);
+        using var _ = game;
+        bar.Initialize(0, 10, 0);
+        bar.UpdateCurrentProgress(12);
+        Assert.Equal(0f, bar.CurrentValue);
+
+        var seen = new List<float>();
+        for (var i = 0; i < 30 && bar.CurrentValue != 12f; i++)
+        {
+            game.Frames();
+            seen.Add(bar.CurrentValue);
+        }
+        Assert.Equal(12f, bar.CurrentValue);
+        var steps = seen.Zip(seen.Skip(1), (a, b) => b - a).SkipLast(1).ToList();
+        Assert.True(steps.Count >= 2);
+        Assert.All(steps.Zip(steps.Skip(1)), p => Assert.True(p.Second > p.First, "the glide accelerates"));
+        Assert.True(bar.Finished);
+        Assert.Single(BarRig.Info(game), m => m.StartsWith("Finish was triggered", StringComparison.Ordinal));
+        Assert.Equal(1f, BarRig.Fill(bar));
+    }
+
+    [Fact]
+    public void Visual_smoothing_applies_and_checks_the_value_at_once_while_the_fill_catches_up()
+    {
+        var (game, bar) = Rig(smooth: SmoothType.VisuallyOnly, duration: 0.5f);
+        using var _ = game;
+        bar.Initialize(0, 10, 0);
+        bar.UpdateCurrentProgress(10);
+        Assert.Equal((10f, true, 0f), (bar.CurrentValue, bar.Finished, BarRig.Fill(bar)));
+
+        game.Frames(3);
+        Assert.InRange(BarRig.Fill(bar), 0.001f, 0.999f);
+        game.Frames(60);
+        Assert.Equal(1f, BarRig.Fill(bar));
+    }
+
+    [Fact]
+    public void A_new_glide_replaces_the_one_still_running()
+    {
+        var (game, bar) = Rig(smooth: SmoothType.ActuallyAndVisually, duration: 1f);
+        using var _ = game;
+        bar.Initialize(0, 100, 50);
+        bar.UpdateCurrentProgress(90);
+        game.Frames(5);
+        bar.UpdateCurrentProgress(20);
+        game.Frames(100);
+        Assert.Equal(20f, bar.CurrentValue);
+        Assert.Equal(0.2f, BarRig.Fill(bar), 5);
+    }
+
+    [Theory]
+    [InlineData(SmoothType.ActuallyAndVisually)]
+    [InlineData(SmoothType.VisuallyOnly)]
+    public void A_glide_resent_every_frame_keeps_accelerating_to_its_target(SmoothType smooth)
+    {
+        var (game, bar) = Rig(smooth: smooth, duration: 1f);
+        using var _ = game;
+        bar.Initialize(0, 1, 0);
+        var frames = 0;
+        for (; frames < 200 && (bar.CurrentValue != 1f || BarRig.Fill(bar) != 1f); frames++)
+        {
+            bar.UpdateCurrentProgress(1);
+            game.Frames();
+        }
+        // Restarted every frame, the bound would stay at 0.02 a step and need 50 frames.
+        Assert.InRange(frames, 2, 20);
+    }
+
+    [Theory]
+    [InlineData(SmoothType.ActuallyAndVisually)]
+    [InlineData(SmoothType.VisuallyOnly)]
+    public void A_zero_duration_applies_the_new_value_at_once(SmoothType smooth)
+    {
+        var (game, bar) = Rig(smooth: smooth);
+        using var _ = game;
+        bar.Initialize(0, 10, 0);
+        bar.UpdateCurrentProgress(4);
+        Assert.Equal((4f, 0.4f), (bar.CurrentValue, BarRig.Fill(bar)));
+    }
+}

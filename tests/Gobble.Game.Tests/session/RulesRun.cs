@@ -1,0 +1,49 @@
+using System.Numerics;
+using Gobble.Engine;
+
+namespace Gobble.Game.Tests;
+
+/// <summary>
+/// A headless run driven the way the desktop loop drives one: the start level stored and the rules attached
+/// before the first scene loads, then every frame the autopilot's finger (or a resting one) on a phone-sized screen.
+/// </summary>
+public sealed class RulesRun : IDisposable
+{
+    public static readonly Vector2 Screen = new(540f, 960f);
+
+    private readonly PointerTouchFeed feed = new() { ScreenSize = Screen };
+    private readonly bool autoplay;
+
+    public RulesRun(IReadOnlyList<ISceneSource> build, bool autoplay, int? level = null, string? dataDirectory = null)
+    {
+        this.autoplay = autoplay;
+        Host = new GameHost(new GameHostOptions { Build = build, DataDirectory = dataDirectory });
+        if (level is { } chosen && !Rules.TryStoreStartLevel(build, Host.Engine.Settings, chosen, out var error))
+        {
+            LevelError = error;
+            return;
+        }
+        Rules.Attach(Host.Engine);
+        Host.Start(0);
+    }
+
+    public GameRules Rules { get; } = new();
+    public GameHost Host { get; }
+    public string? LevelError { get; }
+    public int Frames { get; private set; }
+
+    /// <summary>Runs until the round is over or <paramref name="limit"/> frames have run; returns the result line.</summary>
+    public string Play(int limit, float dt = 1f / 60f)
+    {
+        while (Frames < limit && !Rules.RoundOver)
+        {
+            var (down, at) = autoplay ? Rules.NextAutoplayPointer(Host.ActiveScene, Screen) : (false, Screen / 2f);
+            Host.Engine.Input.Submit(feed.Next(down, at));
+            Host.RunFrame(dt);
+            Frames++;
+        }
+        return Rules.ResultLine(Frames);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Gobble.Engine;
+
+namespace Gobble.Game.Tests;
+
+public enum RoundResult
+{
+    None,
+    Win,
+    Lose,
+}
+
+/// <summary>
+/// One level of the repository's content, opened the way a player reaches it (stored level, preloader,
+/// redirect) and played headless by a scripted finger.
+/// </summary>
+public sealed class LevelRun : IDisposable
+{
+    public const float Dt = 1f / 50f;
+
+    private readonly TempDirectory data = new();
+    private readonly PointerTouchFeed finger = new() { ScreenSize = new Vector2(540, 960) };
+    private Vector2 fingerAt = new(270, 300);
+    private bool fingerDown;
+
+    public LevelRun(int level, int seed = 1)
+    {
+        var root = RepositoryContent.Root;
+        var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
+        Host = new GameHost(new GameHostOptions { Build = build, Seed = seed, DataDirectory = data.Path });
+        Host.Engine.Settings.Set(GameConstants.PrefsCurrentScene, level);
+        Host.Start(0);
+        for (var i = 0; i < 10 && Scene.BuildIndex != level; i++) Frame();
+        Assert.Equal(level, Scene.BuildIndex);
+        Player = Scene.FindFirst<PlayerMove>()!;
+        Camera = Scene.FindFirst<FollowCam>()!;
+        Panel = Scene.FindFirst<WinPanel>()!;
+        Route = Scene.FindFirst<LevelRoute>()!;
+        Hazards = [.. Scene.FindAll<BoxCollider>().Where(b => b.isTrigger && b.Entity.Tag == GameConstants.TagLose)];
+    }
+
+    public GameHost Host { get; }
+    public Scene Scene => Host.ActiveScene;
+    public PlayerMove Player { get; }
+    public FollowCam Camera { get; }
+    public WinPanel Panel { get; }
+    public LevelRoute Route { get; }
+    public IReadOnlyList<BoxCollider> Hazards { get; }
+    public FoodEater Eater => Player.GetComponent<FoodEater>()!;
+    public double Clock => Host.Engine.Time.GameClock;
+
+    public RoundResult Result =>
+        Panel.Entity.ActiveSelf ? (Panel.Rating == 3 ? RoundResult.Win : RoundResult.Lose) : RoundResult.None;
+
+    /// <summary>Taps to start, then plays until the round ends or time runs out, steering with <paramref name="pilot"/> (null: hold still).</summary>
+    public RoundResult Play(Tester? pilot, double seconds = 90)
+    {
+        Step(Vector2.Zero);
+        while (Result == RoundResult.None && Clock < seconds) Step(pilot?.FingerStep(this) ?? Vector2.Zero);
+        return Result;
+    }
+
+    /// <summary>One frame with the held finger moved by <paramref name="delta"/> pixels.</summary>
+    public void Step(Vector2 delta)
+    {
+        fingerDown = true;
+        fingerAt += delta;
+        Frame();
+    }
+
+    /// <summary>Lifts the finger, then presses and releases it at <paramref name="at"/> (screen pixels).</summary>
+    public void Tap(Vector2 at)
+    {
+        fingerDown = false;
+        Frame();
+        fingerAt = at;
+        fingerDown = true;
+        Frame();
+        fingerDown = false;
+        Frame();
+    }
+
+    public void Seconds(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += Dt) Frame();
+    }
+
+    /// <summary>Whether a point is inside a losing area, grown by <paramref name="margin"/> world units.</summary>
+    public bool InHazard(Vector3 point, float margin)
+    {
+        foreach (var box in Hazards)
+        {
+            if (!box.Entity.ActiveInHierarchy) continue;
+            var t = box.Transform;
+            var local = t.InverseTransformPoint(point) - box.center;
+            var scale = t.LossyScale;
+            var half = box.size / 2 + new Vector3(margin / scale.X, 0, margin / scale.Z);
+            if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z) return true;
+        }
+        return false;
+    }
+
+    private void Frame()
+    {
+        Host.Engine.Input.Submit(finger.Next(fingerDown, fingerAt));
+        Host.RunFrame(Dt);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        data.Dispose();
+    }
+}
