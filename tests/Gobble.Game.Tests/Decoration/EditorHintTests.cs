@@ -17,4 +17,13 @@ public class EditorHintTests
     [InlineData(typeof(LineProgressBar), "smoothType", "Represents how and how long will be smoothed progress in this progress bar.")]
     public void AuthoredFieldsCarryTheirHelpText(Type owner, string field, string text) =>
         Assert.Equal(text, owner.GetField(field, AnyInstance)!.GetCustomAttribute<TooltipAttribute>()?.Text);
+
+    [Theory]
+    [InlineData(typeof(terwtirpoih), nameof(terwtirpoih.frames), 1f, 70f)]
+    [InlineData(typeof(terwtirpoih), nameof(terwtirpoih._speed), -1f, 1f)]
+    public void RangedFieldsCarryTheirEditorRange(Type owner, string field, float min, float max)
+    {
+        var range = owner.GetField(field, AnyInstance)!.GetCustomAttribute<RangeAttribute>();
+        Assert.Equal((min, max), (range?.Min, range?.Max));
+    }
 }
