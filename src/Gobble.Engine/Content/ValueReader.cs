@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -25,10 +26,21 @@ internal static class ValueReader
                 ctx.Fault(entityPath, label, $"{type.Name} has no authored field '{property.Name}' (authored fields: {(known.Count == 0 ? "none" : string.Join(", ", known))})");
                 continue;
             }
-            if (TryRead(property.Value, field.FieldType, ctx, entityPath, label, out var value))
-                field.SetValue(target, value);
+            if (!TryRead(property.Value, field.FieldType, ctx, entityPath, label, out var value)) continue;
+            if (field.GetCustomAttribute<RangeAttribute>() is { } range && IsOutside(range, value))
+            {
+                ctx.Fault(entityPath, label, $"the value {property.Value.GetRawText()} is outside the range {Number(range.Min)} to {Number(range.Max)}");
+                continue;
+            }
+            field.SetValue(target, value);
         }
     }
+
+    private static bool IsOutside(RangeAttribute range, object? value) =>
+        value is IConvertible number && number.GetTypeCode() is >= TypeCode.SByte and <= TypeCode.Decimal
+        && !range.Contains(number.ToDouble(CultureInfo.InvariantCulture));
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     public static bool TryRead(JsonElement v, Type t, LoadContext ctx, string? entityPath, string field, out object? value)
     {

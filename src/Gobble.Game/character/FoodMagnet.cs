@@ -5,7 +5,7 @@ namespace Gobble.Game;
 
 /// <summary>
 /// A character's trigger sphere that captures food items entering it and pulls them to its centre.
-/// Its radius follows the owner's size, updated at each capture.
+/// Its reach in world units follows the owner's size, updated at each capture.
 /// </summary>
 public class FoodMagnet : Component
 {
@@ -20,6 +20,15 @@ public class FoodMagnet : Component
 
         other.Transform.SetParent(Transform, keepWorldPose: true);
         Tween.MoveLocal(other.Transform, Vector3.Zero, 1f);
-        trigger!.radius = radiusBySizeMultiplier * owner!.Size;
+        trigger!.radius = radiusBySizeMultiplier * owner!.Size / WorldScale(trigger.Transform);
+    }
+
+    // A sphere's radius is multiplied by the largest scale of its transform and those above it (the runner
+    // itself grows with its size), so dividing that out leaves the reach in world units.
+    private static float WorldScale(Transform transform)
+    {
+        var s = transform.LossyScale;
+        var largest = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        return largest > 0f ? largest : 1f;
     }
 }

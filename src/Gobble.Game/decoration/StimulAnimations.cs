@@ -8,9 +8,17 @@ namespace Gobble.Game;
 /// </summary>
 public struct StimulAnimations
 {
+    private const string StateClipHint = "The played animation must be one of the states of the label's animation controller, and the state and the clip must have the same name.";
+
+    [Tooltip(StateClipHint)]
     public AnimationClip? GoodAnimStateClip;
+
+    [Tooltip(StateClipHint)]
     public AnimationClip? PerfectAnimStateClip;
+
+    [Tooltip(StateClipHint)]
     public AnimationClip? InsaneAnimStateClip;
+
     public Dictionary<StimulType, string> stateDictionary;
 
     public void InitStateDictionary()

@@ -8,7 +8,9 @@ namespace Gobble.Game;
 /// </summary>
 public class StimulationText : Component
 {
+    [Tooltip("Here the state played for each grade can be changed.")]
     public StimulAnimations animations;
+
     private AnimationController? UIanimator;
     private Text? text;
     public StimulType nextStimul = StimulType.None;

@@ -8,10 +8,13 @@ namespace Gobble.Game;
 public class terwtirpoih : Component
 #pragma warning restore CS8981
 {
-    /// <summary>1 to 70.</summary>
+    [Range(1, 70)]
     public int frames = 1;
-    /// <summary>−1 to 1; below 0 plays backwards, which needs <see cref="back"/>.</summary>
+
+    /// <summary>Below 0 plays backwards, which needs <see cref="back"/>.</summary>
+    [Range(-1, 1)]
     public float _speed = 1;
+
     public bool back;
     private AnimationController? animator;
 

@@ -9,10 +9,13 @@ namespace Gobble.Game;
 /// messages name and whom they tell when they finish.
 /// </summary>
 /// <remarks>
-/// Glides never pile up. A value glide toward a new target replaces the one still running (the same target
-/// leaves it running, so a controller that sends every frame does not restart it). A display glide already
-/// running is kept: it re-aims at every step, so it follows the new value anyway. The display glide aims at
-/// the visual progress clamped into [0, 1], the range the image can show, so it always ends.
+/// Every new target starts its own value glide, and the glides already running go on at their own pace, so a
+/// target that moves every frame is followed closely instead of being restarted from rest each time. The same
+/// target sent again while its glide runs starts nothing, so a controller that sends every frame does not
+/// restart it. Once the newest glide lands on its target the older ones end, so the value settles there and no
+/// glide runs on for ever. A display glide already running is kept: it re-aims at every step, so it follows the
+/// new value anyway. The display glide aims at the visual progress clamped into [0, 1], the range the image can
+/// show, so it always ends.
 /// </remarks>
 public abstract class LineProgressBar : Component, IProgressBar
 {
@@ -40,6 +43,8 @@ public abstract class LineProgressBar : Component, IProgressBar
     private readonly WaitForNextPhysicsStep waitForFixedFrame = new();
     private Routine? valueGlide;
     private float valueTarget;
+    private int valueGlidesStarted;
+    private int valueGlidesEnded;
     private Routine? visualGlide;
 
     public float MinValue { get; private set; }
@@ -135,7 +140,6 @@ public abstract class LineProgressBar : Component, IProgressBar
                 break;
             case SmoothType.ActuallyAndVisually:
                 if (valueGlide is { IsRunning: true } && valueTarget == currentValue) break;
-                StopRoutine(valueGlide);
                 valueTarget = currentValue;
                 valueGlide = StartRoutine(SmoothUpdateCurrentProgress(currentValue));
                 break;
@@ -144,10 +148,13 @@ public abstract class LineProgressBar : Component, IProgressBar
 
     private IEnumerator SmoothUpdateCurrentProgress(float currentValue)
     {
+        var glide = ++valueGlidesStarted;
         var startTime = Time.GameClock;
-        while (CurrentValue != currentValue)
+        while (CurrentValue != currentValue && glide > valueGlidesEnded)
         {
             CurrentValue = ProgressBarText.Glide(CurrentValue, currentValue, ProgressBarText.GlideBound(Time.GameClock - startTime, smoothDuration));
+            // The newest glide has arrived: the older ones stop pulling the value towards their own targets.
+            if (CurrentValue == currentValue && glide == valueGlidesStarted) valueGlidesEnded = glide - 1;
             CheckProgress();
             UpdateVisual();
             yield return waitForFixedFrame;

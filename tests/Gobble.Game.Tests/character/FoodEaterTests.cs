@@ -144,7 +144,7 @@ public class FoodEaterTests
         game.Frames();
 
         Assert.Same(magnet!.Transform, item.Transform.Parent);
-        Assert.Equal(1.5f * eater.Size, magnet.trigger!.radius, 2);
+        Assert.Equal(1.5f * eater.Size, WorldRadius(magnet.trigger!), 2);
         Assert.True(item.Transform.Position.X > 1.0f, "captured in place, not snapped");
         var rivalRadius = otherMagnet!.trigger!.radius;
         game.Frames(3);
@@ -153,5 +153,45 @@ public class FoodEaterTests
         game.Seconds(1.2);
         Assert.True(item.IsMissing(), "the glide brings the item into the eater's reach");
         Assert.Empty(game.Logs.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(4f, 1f, -0.05f, true)]
+    [InlineData(4f, 1f, 0.05f, false)]
+    [InlineData(2f, 1f, -0.05f, true)]
+    [InlineData(2f, 1f, 0.05f, false)]
+    // A scaled magnet entity under the runner: its own scale is divided out as well.
+    [InlineData(4f, 0.5f, -0.05f, true)]
+    [InlineData(4f, 0.5f, 0.05f, false)]
+    public void TheMagnetReachesItsMultiplierTimesTheOwnersSizeInWorldUnits(float size, float magnetScale, float gap, bool captured)
+    {
+        FoodMagnet? magnet = null;
+        var (game, eater) = Standing(scene => magnet = Stage.AddMagnet(scene, scene.Find("Eater")!));
+        using var _ = game;
+        Stage.SetField(eater, "size", size);
+        eater.Transform.LocalScale = new Vector3(size);
+        magnet!.Transform.LocalScale = new Vector3(magnetScale);
+        var reach = 1.5f * size;
+        // Authored to start at 80% of that reach, so the bait below lies outside the eater's own body.
+        magnet.trigger!.radius = 0.8f * reach / (size * magnetScale);
+        var centre = magnet.Transform.Position;
+        game.Frames(2);
+
+        // The first capture sets the reach from the owner's size.
+        var bait = Stage.FoodItem(game.Scene, centre + new Vector3(0, 0, 0.7f * reach));
+        game.Frames(2);
+        Assert.Same(magnet.Transform, bait.Transform.Parent);
+        Assert.Equal(reach, WorldRadius(magnet.trigger), 0.01f);
+
+        // A food sphere (radius 0.3) whose edge lies just inside or just outside that reach.
+        var item = Stage.FoodItem(game.Scene, centre + new Vector3(reach + 0.3f + gap, 0, 0));
+        game.Frames(2);
+        Assert.Equal(captured, item.Transform.Parent == magnet.Transform);
+    }
+
+    private static float WorldRadius(SphereCollider sphere)
+    {
+        var s = sphere.Transform.LossyScale;
+        return sphere.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
     }
 }

@@ -156,17 +156,46 @@ public class GOLineProgressBarTests
     }
 
     [Fact]
-    public void A_new_glide_replaces_the_one_still_running()
+    public void Every_new_target_glides_at_its_own_pace_so_a_rising_target_is_followed_closely()
     {
-        var (game, bar) = Rig(smooth: SmoothType.ActuallyAndVisually, duration: 1f);
+        var (game, bar) = Rig(smooth: SmoothType.ActuallyAndVisually, duration: 0.5f);
+        using var _ = game;
+        bar.Initialize(0, 100, 0);
+        // A key held for 50 frames raises the target by 1 after each frame's physics step.
+        for (var target = 1; target <= 50; target++)
+        {
+            game.Frames();
+            bar.UpdateCurrentProgress(target);
+        }
+        // Worked through step by step, the 50 glides (the older ones pulling towards their lower targets too)
+        // leave the value at exactly 37 here; glides restarted from rest at each new target would show about 2.
+        Assert.Equal(37f, bar.CurrentValue, 0.5f);
+
+        game.Seconds(2);
+        Assert.Equal((50f, 0.5f), (bar.CurrentValue, BarRig.Fill(bar)));
+        // Once the newest target is reached every glide has ended: nothing pulls a fresh value away.
+        bar.Initialize(0, 100, 10);
+        game.Frames(10);
+        Assert.Equal(10f, bar.CurrentValue);
+    }
+
+    [Fact]
+    public void An_earlier_glide_keeps_pulling_until_the_newest_target_is_reached()
+    {
+        var (game, bar) = Rig(smooth: SmoothType.ActuallyAndVisually, duration: 0.1f);
         using var _ = game;
         bar.Initialize(0, 100, 50);
-        bar.UpdateCurrentProgress(90);
+        bar.UpdateCurrentProgress(60);
         game.Frames(5);
-        bar.UpdateCurrentProgress(20);
-        game.Frames(100);
-        Assert.Equal(20f, bar.CurrentValue);
-        Assert.Equal(0.2f, BarRig.Fill(bar), 5);
+        bar.UpdateCurrentProgress(40);
+        game.Frames(10);
+        Assert.True(bar.CurrentValue > 50f, "the glide towards 60 started earlier and moves faster");
+
+        game.Frames(300);
+        Assert.Equal((40f, 0.4f), (bar.CurrentValue, BarRig.Fill(bar)));
+        bar.Initialize(0, 100, 70);
+        game.Frames(10);
+        Assert.Equal(70f, bar.CurrentValue);
     }
 
     [Theory]
