@@ -43,7 +43,9 @@ internal static class Lifecycle
     /// <summary>Brings a component's enabled state in line with its flag and its entity's activation.</summary>
     public static void SyncEnabled(Component c)
     {
-        var shouldBeEnabled = c.created && !c.destroyed && c.Enabled && c.Entity.IsLive && c.Entity.ActiveInHierarchy;
+        // Nothing on its way out starts up: an entity that destroyed itself while being created stays dark.
+        var shouldBeEnabled = c.created && !c.destroyed && c.Enabled && c.Entity.IsLive && c.Entity.ActiveInHierarchy
+            && !c.destroyPending && !c.Entity.DestroyPendingInHierarchy;
         if (shouldBeEnabled && !c.enabledNotified)
         {
             c.enabledNotified = true;

@@ -40,7 +40,7 @@ internal sealed class ComponentRegistry
             foreach (var c in startBatch)
             {
                 c.startQueued = false;
-                if (c.started || c.destroyed || !c.enabledNotified) continue;
+                if (c.started || c.destroyed || !c.enabledNotified || c.destroyPending || c.Entity.DestroyPendingInHierarchy) continue;
                 c.started = true;
                 Moments.Call(c, Moment.FirstFrame);
             }

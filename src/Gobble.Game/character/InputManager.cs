@@ -19,10 +19,8 @@ public class InputManager : Component
 
     public static Vector2 MoveVector => ClassWideState.OfCurrent<Values>()?.moveVector ?? Vector2.Zero;
 
-    /// <summary>True while at least one touch is down.</summary>
-    public static bool IsTapped() => CurrentTouchCount > 0;
-
-    private static int CurrentTouchCount => ClassWideState.OfCurrent<Values>()?.currentTouchCount ?? 0;
+    /// <summary>True while at least one touch is down: this frame's touches of the current engine, whether or not a manager runs.</summary>
+    public static bool IsTapped() => GameEngine.Current is { } engine && engine.Input.TouchCount > 0;
 
     protected override void OnFirstFrame() => Engine.ClassWide.Get<Values>().moveVector = Vector2.Zero;
 
@@ -31,7 +29,6 @@ public class InputManager : Component
         var values = Engine.ClassWide.Get<Values>();
         values.moveVector = Vector2.Zero;
         values.tapPhase = TapPhase.NONE;
-        values.currentTouchCount = Input.TouchCount;
         if (Input.TouchCount < 1) return;
 
         var touch = Input.GetTouch(0);
@@ -59,13 +56,19 @@ public class InputManager : Component
     public override string ToString() =>
         string.Format(CultureInfo.InvariantCulture, "Phase: {0}, Current position - {2}, Direction - {1}", tapPhase, Format(MoveVector), Format(_lastTapPos));
 
-    private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:F1}, {v.Y:F1})");
+    private static string Format(Vector2 v) => $"({Format(v.X)}, {Format(v.Y)})";
+
+    /// <summary>One decimal place; anything that shows as zero is written "0.0", never "-0.0".</summary>
+    private static string Format(float f)
+    {
+        var text = f.ToString("F1", CultureInfo.InvariantCulture);
+        return text == "-0.0" ? "0.0" : text;
+    }
 
     /// <summary>One engine's steering values; a new engine's start at none and zero.</summary>
     private sealed class Values
     {
         public TapPhase tapPhase;
         public Vector2 moveVector;
-        public int currentTouchCount;
     }
 }

@@ -10,9 +10,9 @@ namespace Gobble.Game;
 public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBar<T>
     where T : class
 {
-    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<T>.Current.InitializeProgress;
-    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<T>.Current.UpdateProgress;
-    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<T>.Current.OnProgressFinished;
+    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<SceneLineProgressBar<T>, T>.Current.InitializeProgress;
+    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<SceneLineProgressBar<T>, T>.Current.UpdateProgress;
+    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<SceneLineProgressBar<T>, T>.Current.OnProgressFinished;
 
     public OnFinishProgress<T> FinishProgress { get; private set; }
 
@@ -22,14 +22,14 @@ public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBa
 
     protected override void OnEnabled()
     {
-        var channels = SceneBarChannels<T>.Of(Engine);
+        var channels = SceneBarChannels<SceneLineProgressBar<T>, T>.Of(Engine);
         channels.InitializeProgress.Add(Initialize);
         channels.UpdateProgress.Add(UpdateCurrentProgress);
     }
 
     protected override void OnDisabled()
     {
-        var channels = SceneBarChannels<T>.Of(Engine);
+        var channels = SceneBarChannels<SceneLineProgressBar<T>, T>.Of(Engine);
         channels.InitializeProgress.Remove(Initialize);
         channels.UpdateProgress.Remove(UpdateCurrentProgress);
     }
@@ -42,5 +42,5 @@ public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBa
 
     public void UpdateCurrentProgress(UpdateData<T> progressData) => ApplyValue(progressData.CurrentValue);
 
-    private protected override void NotifyFinished() => SceneBarChannels<T>.Of(Engine).OnProgressFinished.Invoke(FinishProgress);
+    private protected override void NotifyFinished() => SceneBarChannels<SceneLineProgressBar<T>, T>.Of(Engine).OnProgressFinished.Invoke(FinishProgress);
 }

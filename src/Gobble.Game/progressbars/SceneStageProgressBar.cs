@@ -14,9 +14,9 @@ namespace Gobble.Game;
 public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T>
     where T : class
 {
-    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<T>.Current.InitializeProgress;
-    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<T>.Current.UpdateProgress;
-    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<T>.Current.OnProgressFinished;
+    public static ProgressChannel<InitialData<T>> InitializeProgress => SceneBarChannels<SceneStageProgressBar<T>, T>.Current.InitializeProgress;
+    public static ProgressChannel<UpdateData<T>> UpdateProgress => SceneBarChannels<SceneStageProgressBar<T>, T>.Current.UpdateProgress;
+    public static ProgressChannel<OnFinishProgress<T>> OnProgressFinished => SceneBarChannels<SceneStageProgressBar<T>, T>.Current.OnProgressFinished;
 
     // Set by the content loader through reflection.
 #pragma warning disable CS0649
@@ -55,14 +55,14 @@ public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T>
 
     protected override void OnEnabled()
     {
-        var channels = SceneBarChannels<T>.Of(Engine);
+        var channels = SceneBarChannels<SceneStageProgressBar<T>, T>.Of(Engine);
         channels.InitializeProgress.Add(Initialize);
         channels.UpdateProgress.Add(UpdateCurrentProgress);
     }
 
     protected override void OnDisabled()
     {
-        var channels = SceneBarChannels<T>.Of(Engine);
+        var channels = SceneBarChannels<SceneStageProgressBar<T>, T>.Of(Engine);
         channels.InitializeProgress.Remove(Initialize);
         channels.UpdateProgress.Remove(UpdateCurrentProgress);
     }
@@ -154,7 +154,7 @@ public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T>
             comparison = ">= 1";
         }
         Log.Info($"Finish was triggered in {typeof(T).Name} with CurrentProgress() {comparison}");
-        SceneBarChannels<T>.Of(Engine).OnProgressFinished.Invoke(FinishProgress);
+        SceneBarChannels<SceneStageProgressBar<T>, T>.Of(Engine).OnProgressFinished.Invoke(FinishProgress);
         Finished = true;
     }
 

@@ -31,6 +31,39 @@ public class ObserverTests
     }
 
     [Fact]
+    public void A_second_hubs_other_components_never_start_so_the_level_start_and_finish_are_reported_once()
+    {
+        var journal = new List<string>();
+        using var game = new TestHost(
+            scene =>
+            {
+                var hub = scene.CreateEntity("Hub");
+                hub.AddComponent<Observer>();
+                hub.AddComponent<LevelManager>();
+                var second = scene.CreateEntity("Hub2");
+                second.AddComponent<Observer>();
+                second.AddComponent<LevelManager>();
+                second.AddComponent<MomentProbe>(p => p.Journal = journal);
+            },
+            scene => scene.CreateEntity("Next"));
+        game.Frames(3);
+        Hub.OnLoadNextScene!.Invoke();
+        game.Frames(2);
+
+        Assert.Empty(journal);
+        Assert.Equal([PublisherClient.StartedKind, PublisherClient.FinishedKind], game.Engine.Events.Recorded.Select(e => e.Kind));
+    }
+
+    private sealed class MomentProbe : Component
+    {
+        public List<string> Journal { get; set; } = [];
+
+        protected override void OnEnabled() => Journal.Add("enabled");
+
+        protected override void OnFirstFrame() => Journal.Add("first frame");
+    }
+
+    [Fact]
     public void Next_scenes_hub_registers_over_the_destroyed_one_with_fresh_lists_and_latch()
     {
         using var game = new TestHost(

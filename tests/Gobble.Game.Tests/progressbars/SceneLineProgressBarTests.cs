@@ -25,6 +25,33 @@ public class SceneLineProgressBarTests
     }
 
     [Fact]
+    public void A_line_bar_and_a_stage_bar_over_the_same_class_each_have_their_own_channels()
+    {
+        MeterLine? line = null;
+        MeterStages? stages = null;
+        using var game = new TestHost(scene =>
+        {
+            line = BarRig.Line<MeterLine>(scene, "Line");
+            stages = BarRig.Stages<MeterStages>(scene);
+        });
+
+        SceneLineProgressBar<Meter>.InitializeProgress.Invoke(new(0, 10, 2));
+        Assert.Equal((10f, 2f), (line!.MaxValue, line.CurrentValue));
+        Assert.Equal("", BarRig.Pattern(stages!));
+
+        SceneStageProgressBar<Meter>.InitializeProgress.Invoke(new(0, 4, 0));
+        SceneStageProgressBar<Meter>.UpdateProgress.Invoke(new(1));
+        Assert.Equal("DCNN", BarRig.Pattern(stages!));
+        Assert.Equal((10f, 2f), (line.MaxValue, line.CurrentValue));
+    }
+
+    private sealed class Meter;
+
+    private sealed class MeterLine : SceneLineProgressBar<Meter>;
+
+    private sealed class MeterStages : SceneStageProgressBar<Meter>;
+
+    [Fact]
     public void Two_bars_of_a_class_follow_every_record_and_each_finishes_once()
     {
         var bars = new List<FirstExampleProgressBar>();
