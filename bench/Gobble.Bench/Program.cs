@@ -11,8 +11,11 @@ public static class Program
             case "physics":
                 PhysicsBench.Run();
                 return 0;
+            case "frame":
+                FrameBench.Run(args[1..]);
+                return 0;
             default:
-                Console.Error.WriteLine("usage: Gobble.Bench physics");
+                Console.Error.WriteLine("usage: Gobble.Bench physics | frame [LEVEL...]");
                 return 2;
         }
     }

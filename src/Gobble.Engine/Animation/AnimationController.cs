@@ -130,6 +130,13 @@ public sealed class AnimationController : Component
         return parameterIndex.GetValueOrDefault(id);
     }
 
+    private bool AllHold(List<AnimationCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
+    }
+
     private bool Holds(AnimationCondition c)
     {
         var id = StringToHash(c.parameter);
@@ -281,7 +288,7 @@ public sealed class AnimationController : Component
             if (t.from.Length > 0 && t.from != current.name) continue;
             if (t.to == current.name) continue;
             if (t.hasExitTime && currentTime / current.Length < t.exitTime) continue;
-            if (!t.conditions.TrueForAll(Holds)) continue;
+            if (!AllHold(t.conditions)) continue;
             if (FindState(StringToHash(t.to)) is not { } target)
             {
                 Log.Warning($"Animation transition to '{t.to}' names no state on the controller of '{Where}'.");
@@ -319,21 +326,45 @@ public sealed class AnimationController : Component
     public static AnimationPose PoseOf(Entity entity)
     {
         var pose = AnimationPose.Identity;
-        var path = "";
+        // The path from each ancestor down to the entity is built right to left in a buffer, so asking every
+        // frame costs no strings; names too long for it fall back to a string path.
+        Span<char> buffer = stackalloc char[PathBufferLength];
+        var start = buffer.Length;
+        string? longPath = null;
         for (var t = entity.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.Entity.Components)
-                if (c is AnimationController { Enabled: true, IsDestroyed: false } controller && controller.HasPose(path))
-                    pose = controller.GetPose(path).Then(pose);
-            path = path.Length == 0 ? t.Entity.Name : t.Entity.Name + "/" + path;
+            var components = t.Entity.components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not AnimationController { Enabled: true, IsDestroyed: false } controller) continue;
+                var path = longPath is null ? (ReadOnlySpan<char>)buffer[start..] : longPath.AsSpan();
+                if (controller.TryGetPose(path, out var own)) pose = own.Then(pose);
+            }
+            if (t.Parent is null) break;
+            var name = t.Entity.Name;
+            var empty = longPath is null ? start == buffer.Length : longPath.Length == 0;
+            var needed = name.Length + (empty ? 0 : 1);
+            if (longPath is null && needed <= start)
+            {
+                if (!empty) buffer[--start] = '/';
+                start -= name.Length;
+                name.AsSpan().CopyTo(buffer[start..]);
+            }
+            else
+            {
+                longPath ??= buffer[start..].ToString();
+                longPath = empty ? name : name + "/" + longPath;
+            }
         }
         return pose;
     }
 
-    private bool HasPose(string path)
+    private const int PathBufferLength = 256;
+
+    private bool TryGetPose(ReadOnlySpan<char> path, out AnimationPose pose)
     {
         if (posesDirty) EvaluatePoses();
-        return poses.ContainsKey(path);
+        return poses.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(path, out pose);
     }
 
     private void EvaluatePoses()

@@ -9,7 +9,7 @@ public sealed class Entity : EngineObject
 {
     public const string DefaultTag = "Untagged";
 
-    private readonly List<Component> components = [];
+    internal readonly List<Component> components = [];
     private int layer;
     private bool destroyed;
     internal bool destroyPending;
@@ -44,7 +44,7 @@ public sealed class Entity : EngineObject
     /// <summary>The library whose content file this entity was read from (clones keep it); its data assets are shared, not copied, by cloning.</summary>
     internal ContentLibrary? Library { get; set; }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     public bool ActiveSelf { get; private set; } = true;
 

@@ -27,7 +27,7 @@ public sealed class Transform : EngineObject
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     public int ChildCount => children.Count;
 

@@ -28,6 +28,7 @@ internal sealed class ColliderGrid
     private readonly List<ColliderProxy> packed = [];
     private int[] packedStart = [0];
     private GridEntry[] packedEntries = [];
+    private int[] packCursor = [];
     private bool packedDirty;
 
     private readonly Stack<int> freeSlots = [];
@@ -288,14 +289,18 @@ internal sealed class ColliderGrid
     private void Pack()
     {
         packedDirty = false;
-        var start = new int[cells.Length + 1];
+        // Eating food changes the static set often: the arrays are reused and only ever grow.
+        var start = packedStart.Length == cells.Length + 1 ? packedStart : new int[cells.Length + 1];
+        Array.Clear(start);
         foreach (var c in packed)
             for (var x = c.CellX0; x <= c.CellX1; x++)
                 for (var z = c.CellZ0; z <= c.CellZ1; z++)
                     start[Index(x, z) + 1]++;
         for (var i = 0; i < cells.Length; i++) start[i + 1] += start[i];
-        var entries = new GridEntry[start[^1]];
-        var cursor = (int[])start.Clone();
+        var entries = packedEntries.Length >= start[^1] ? packedEntries : new GridEntry[Math.Max(start[^1], packedEntries.Length * 2)];
+        if (packCursor.Length != start.Length) packCursor = new int[start.Length];
+        var cursor = packCursor;
+        Array.Copy(start, cursor, start.Length);
         foreach (var c in packed)
         {
             var entry = new GridEntry(c.GridSlot, c.BoundCentre, c.BoundRadius, c.Serial, c.CellX0, c.CellZ0);

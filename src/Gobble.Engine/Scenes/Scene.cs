@@ -80,12 +80,21 @@ public sealed class Scene
         return null;
     }
 
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class => FindAll(new List<T>(), includeInactive);
+
+    /// <summary>Every component of the type in scene order into <paramref name="into"/>, which is cleared first.</summary>
+    public List<T> FindAll<T>(List<T> into, bool includeInactive = false) where T : class
     {
-        var result = new List<T>();
-        foreach (var e in AllEntities())
-            if (includeInactive || e.ActiveInHierarchy) e.GetComponents(result);
-        return result;
+        into.Clear();
+        for (var i = 0; i < roots.Count; i++) CollectIn(roots[i], into, includeInactive);
+        return into;
+    }
+
+    private static void CollectIn<T>(Entity e, List<T> into, bool includeInactive) where T : class
+    {
+        if (includeInactive || e.ActiveInHierarchy) e.GetComponents(into);
+        var children = e.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectIn(children[i].Entity, into, includeInactive);
     }
 
     /// <summary>Finds an entity by a slash-separated path of names from a root, such as "Canvas/WinPanel".</summary>

@@ -9,11 +9,16 @@ public sealed class TweenRunner
 
     internal void Add(Tween tween) => running.Add(tween);
 
+    private readonly List<Tween> stepping = [];
+
     internal void Advance(float dt)
     {
         if (running.Count == 0) return;
         // Tweens started from a completion callback join the next frame.
-        foreach (var tween in running.ToArray())
+        stepping.Clear();
+        stepping.AddRange(running);
+        foreach (var tween in stepping)
             if (!tween.Step(dt)) running.Remove(tween);
+        stepping.Clear();
     }
 }

@@ -61,9 +61,14 @@ public sealed class Canvas : Component, IRenderListed
         {
             // What waits for destruction at the end of the frame is neither drawn nor hit any more.
             if (!e.ActiveInHierarchy || e.destroyPending) return;
-            foreach (var c in e.Components)
+            var components = e.components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
                 if (c is Graphic or Button && c.IsActiveAndEnabled && !c.destroyPending) into.Add(c);
-            foreach (var child in e.Transform.Children) Walk(child.Entity, into);
+            }
+            var children = e.Transform.Children;
+            for (var i = 0; i < children.Count; i++) Walk(children[i].Entity, into);
         }
     }
 

@@ -24,7 +24,22 @@ public sealed class Text : Graphic
     public Text() => raycastTarget = false;
 
     /// <summary>The text as drawn, without rich-text tags.</summary>
-    public string DisplayText => RichText.Strip(text);
+    public string DisplayText
+    {
+        get
+        {
+            // Drawn every frame: strip the tags again only when the text changed.
+            if (!ReferenceEquals(text, strippedFrom))
+            {
+                strippedFrom = text;
+                stripped = RichText.Strip(text);
+            }
+            return stripped;
+        }
+    }
+
+    private string? strippedFrom;
+    private string stripped = "";
 
     /// <summary>The font size in screen pixels.</summary>
     public float PixelFontSize => fontSize * Layout.Scale.Y;

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gobble.Engine;
+using Gobble.Game;
+
+namespace Gobble.Bench;
+
+/// <summary>
+/// Plays each level headless with the expert autoplay and the draw list on, after a warm-up round of the same
+/// level, and reports the median frame time and the most bytes any frame allocated: engine, game, autoplay
+/// and draw list, counted around the whole frame.
+/// </summary>
+public static class FrameBench
+{
+    private const float Dt = 1f / 60f;
+    private static readonly Vector2 Screen = new(540f, 960f);
+
+    public static void Run(IReadOnlyList<string> args)
+    {
+        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder with build.json found");
+        var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
+        var levels = args.Count > 0 ? [.. args.Select(int.Parse)] : Enumerable.Range(1, LevelSelection.LastLevel(build)).ToArray();
+        var maxMs = 0.0;
+        var maxAlloc = 0L;
+        using var sampler = Environment.GetEnvironmentVariable("GOBBLE_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
+        foreach (var level in levels)
+        {
+            Play(build, level, out _, out _, out _, out _);
+            if (sampler is not null) sampler.Recording = true;
+            Play(build, level, out var ms, out var alloc, out var worst, out var parts);
+            Console.WriteLine($"frame: level={level} ms={ms:F3} alloc_bytes={alloc}{(alloc > 0 ? $" worst_frame={worst} autoplay={parts[0]} engine={parts[1]} draw_list={parts[2]}" : "")}");
+            maxMs = Math.Max(maxMs, ms);
+            maxAlloc = Math.Max(maxAlloc, alloc);
+        }
+        if (sampler is not null)
+            foreach (var (type, count) in sampler.Counts.OrderByDescending(c => c.Value).Take(15)) Console.WriteLine($"alloc-samples: {count} {type}");
+        Console.WriteLine($"frames: max_ms={maxMs:F3} max_alloc_bytes={maxAlloc}");
+    }
+
+    /// <summary>One round from the level's load to the result panel; frames in the first second after a load are warm-up.</summary>
+    private static void Play(IReadOnlyList<ISceneSource> build, int level, out double medianMs, out long maxAlloc, out int worstFrame, out long[] parts)
+    {
+        parts = new long[3];
+        using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
+        var rules = new GameRules();
+        if (!rules.TryStoreStartLevel(build, host.Engine.Settings, level, out var error)) throw new InvalidOperationException(error);
+        rules.Attach(host.Engine);
+        host.Start();
+        var feed = new PointerTouchFeed { ScreenSize = Screen };
+        var times = new List<double>(8192);
+        maxAlloc = 0;
+        worstFrame = -1;
+        var sceneFrames = 0;
+        Scene? scene = null;
+        for (var frame = 0; frame < 20000 && !(rules.RoundOver && host.Engine.Time.FrameCount - rules.RoundEndedAtFrame > 120); frame++)
+        {
+            if (host.ActiveScene != scene)
+            {
+                scene = host.ActiveScene;
+                sceneFrames = 0;
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            var (down, position) = rules.NextAutoplayPointer(host.ActiveScene, Screen);
+            host.Engine.Input.Submit(feed.Next(down, position));
+            var afterPilot = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame(Dt);
+            var afterFrame = GC.GetAllocatedBytesForCurrentThread();
+            // The window fills the list inside the frame; filled here, its share is counted on its own.
+            host.Engine.RefreshDrawList();
+            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var end = GC.GetAllocatedBytesForCurrentThread();
+            var allocated = end - before;
+            // Loads and the first second of a scene build things once; steady play is what counts.
+            if (++sceneFrames <= 60 || host.Engine.Scenes.Active != scene) continue;
+            times.Add(elapsed);
+            if (allocated > maxAlloc)
+            {
+                maxAlloc = allocated;
+                worstFrame = host.Engine.Time.FrameCount;
+                parts = [afterPilot - before, afterFrame - afterPilot, end - afterFrame];
+            }
+        }
+        times.Sort();
+        medianMs = times.Count == 0 ? 0 : times[times.Count / 2];
+    }
+}
