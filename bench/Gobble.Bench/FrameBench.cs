@@ -25,7 +25,6 @@ public static class FrameBench
         using var sampler = Environment.GetEnvironmentVariable("GOBBLE_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
         foreach (var level in levels)
         {
-            Play(build, level, out _, out _, out _, out _);
             if (sampler is not null) sampler.Recording = true;
             Play(build, level, out var ms, out var alloc, out var worst, out var parts);
             Console.WriteLine($"frame: level={level} ms={ms:F3} alloc_bytes={alloc}{(alloc > 0 ? $" worst_frame={worst} autoplay={parts[0]} engine={parts[1]} draw_list={parts[2]}" : "")}");
@@ -37,7 +36,10 @@ public static class FrameBench
         Console.WriteLine($"frames: max_ms={maxMs:F3} max_alloc_bytes={maxAlloc}");
     }
 
-    /// <summary>One round from the level's load to the result panel; frames in the first second after a load are warm-up.</summary>
+    /// <summary>
+    /// A warm-up round of the level, then the same level again in the same host, measured from its load to the
+    /// result panel; the first second after a load builds things once and is not counted.
+    /// </summary>
     private static void Play(IReadOnlyList<ISceneSource> build, int level, out double medianMs, out long maxAlloc, out int worstFrame, out long[] parts)
     {
         parts = new long[3];
@@ -52,8 +54,17 @@ public static class FrameBench
         worstFrame = -1;
         var sceneFrames = 0;
         Scene? scene = null;
-        for (var frame = 0; frame < 20000 && !(rules.RoundOver && host.Engine.Time.FrameCount - rules.RoundEndedAtFrame > 120); frame++)
+        var warmUp = true;
+        var reloadedAt = -1;
+        for (var frame = 0; frame < 40000; frame++)
         {
+            if (rules.RoundOver && rules.RoundEndedAtFrame > reloadedAt && host.Engine.Time.FrameCount - rules.RoundEndedAtFrame > 120)
+            {
+                if (!warmUp) break;
+                warmUp = false;
+                reloadedAt = host.Engine.Time.FrameCount;
+                host.Engine.Scenes.Load(level);
+            }
             if (host.ActiveScene != scene)
             {
                 scene = host.ActiveScene;
@@ -72,8 +83,10 @@ public static class FrameBench
             var end = GC.GetAllocatedBytesForCurrentThread();
             var allocated = end - before;
             // Loads and the first second of a scene build things once; steady play is what counts.
-            if (++sceneFrames <= 60 || host.Engine.Scenes.Active != scene) continue;
+            if (++sceneFrames <= 60 || host.Engine.Scenes.Active != scene || warmUp) continue;
             times.Add(elapsed);
+            if (allocated > 0 && Environment.GetEnvironmentVariable("GOBBLE_ALLOC_FRAMES") == "1")
+                Console.WriteLine($"  frame {host.Engine.Time.FrameCount}: {allocated} B (autoplay {afterPilot - before}, engine {afterFrame - afterPilot}, draw list {end - afterFrame})");
             if (allocated > maxAlloc)
             {
                 maxAlloc = allocated;

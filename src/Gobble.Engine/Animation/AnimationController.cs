@@ -25,6 +25,8 @@ public sealed class AnimationController : Component
     private List<AnimationParameter>? parameterIndexSource;
     private int parameterIndexCount = -1;
     private readonly Dictionary<string, AnimationPose> poses = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimationPose> fadeFrom = new(StringComparer.Ordinal);
+    private readonly List<string> fadeKeys = [];
     private bool posesDirty = true;
     private bool begun;
     private bool enabledBefore;
@@ -375,10 +377,16 @@ public sealed class AnimationController : Component
         current?.clip?.Evaluate(currentTime, poses);
         if (previous is not null && fadeDuration > 0f)
         {
-            var from = new Dictionary<string, AnimationPose>(StringComparer.Ordinal);
+            var from = fadeFrom;
+            from.Clear();
             previous.clip?.Evaluate(previousTime, from);
             var weight = fadeElapsed / fadeDuration;
-            foreach (var key in from.Keys.Union(poses.Keys).ToArray())
+            // Every path either state animates, the fading one's first, as a union of the two would list them.
+            fadeKeys.Clear();
+            foreach (var key in from.Keys) fadeKeys.Add(key);
+            foreach (var key in poses.Keys)
+                if (!from.ContainsKey(key)) fadeKeys.Add(key);
+            foreach (var key in fadeKeys)
             {
                 var a = from.TryGetValue(key, out var pa) ? pa : AnimationPose.Identity;
                 var b = poses.TryGetValue(key, out var pb) ? pb : AnimationPose.Identity;

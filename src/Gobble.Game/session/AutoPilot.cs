@@ -25,6 +25,8 @@ public sealed class AutoPilot
 
     private readonly List<Collider> nearby = [];
     private readonly List<Vector3> food = [];
+    private readonly List<Food> foodItems = [];
+    private readonly List<Vector3> aimPoints = [];
 
     private Scene? scene;
     private int sceneFrames;
@@ -94,7 +96,7 @@ public sealed class AutoPilot
     private float BestHeading(Scene current, PlayerMove player, float wanted)
     {
         food.Clear();
-        foreach (var item in current.FindAll<Food>())
+        foreach (var item in current.FindAll(foodItems))
             if (item.IsActiveAndEnabled) food.Add(item.Transform.Position);
 
         // A grown runner is wide: keep its whole body, plus a margin, clear of danger.
@@ -166,9 +168,10 @@ public sealed class AutoPilot
         return Vector2.Dot(flat, incoming) > 0f;
     }
 
-    private static List<Vector3> AimPoints(Scene current)
+    private List<Vector3> AimPoints(Scene current)
     {
-        var points = new List<Vector3>();
+        var points = aimPoints;
+        points.Clear();
         if (current.FindFirst<LevelRoute>() is { } route)
             foreach (var point in route.CheckPoints)
                 if (!point.IsMissing()) points.Add(point.Position);
