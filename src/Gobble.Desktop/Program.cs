@@ -39,7 +39,7 @@ public static class Program
             return 1;
         }
 
-        IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen) : RaylibPlatform.Open(root, out error);
+        IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f) : RaylibPlatform.Open(root, out error);
         if (platform is null)
         {
             Console.Error.WriteLine(error);

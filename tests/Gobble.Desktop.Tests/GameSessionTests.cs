@@ -13,12 +13,15 @@ public sealed class GameSessionTests : IDisposable
 
     private sealed record Outcome(int Code, string Output, string Errors, GameEngine Engine);
 
-    private Outcome Run(LaunchOptions options, IGameRules rules, params ISceneSource[] build)
+    private Outcome Run(LaunchOptions options, IGameRules rules, params ISceneSource[] build) =>
+        Run(options, rules, new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f), build);
+
+    private Outcome Run(LaunchOptions options, IGameRules rules, IPlatform platform, params ISceneSource[] build)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
         GameEngine? engine = null;
-        var session = new GameSession(options with { DataDirectory = data }, build, new HeadlessPlatform(GameSession.DefaultScreen), rules, echoLog: false);
+        var session = new GameSession(options with { DataDirectory = data }, build, platform, rules, echoLog: false);
         var code = session.Run(output, errors, host => engine = host.Engine);
         return new Outcome(code, output.ToString().Trim(), errors.ToString().Trim(), engine!);
     }
@@ -48,6 +51,54 @@ public sealed class GameSessionTests : IDisposable
         Assert.Equal(0, rules.PointerRequests);
         Assert.False(run.Engine.Input.GetPointerButton(0));
         Assert.Equal(GameSession.DefaultScreen / 2f, run.Engine.Input.PointerPosition);
+    }
+
+    [Theory]
+    [InlineData(1f / 24f, 24)]
+    [InlineData(1f / 60f, 60)]
+    [InlineData(1f / 144f, 144)]
+    public void A_drawn_frame_runs_the_game_frames_its_time_owes_and_the_finger_is_asked_once_per_drawn_frame(float frameTime, int asked)
+    {
+        var rules = new ScriptedRules();
+        var run = Run(new LaunchOptions { Autoplay = true, Frames = 60, FrameTime = frameTime }, rules, Empty("Track"));
+
+        Assert.Equal("scene=Track frames=60", run.Output);
+        Assert.Equal(60, run.Engine.Time.FrameCount);
+        Assert.InRange(rules.PointerRequests, asked - 1, asked);
+    }
+
+    [Fact]
+    public void A_press_released_before_the_devices_were_read_still_reaches_the_game_as_a_press()
+    {
+        var presses = 0;
+        var scene = new CodeScene("Track", s => s.CreateEntity("Counter").AddComponent<PressCounter>(c => c.Pressed = () => presses++));
+        var run = Run(new LaunchOptions { Frames = 10 }, new ScriptedRules(), new TapPlatform(tapAtRead: 3), scene);
+
+        Assert.Equal((0, 1), (run.Code, presses));
+    }
+
+    private sealed class PressCounter : Component
+    {
+        public Action? Pressed;
+
+        protected override void OnFrame()
+        {
+            if (Input.GetPointerButtonDown(0)) Pressed?.Invoke();
+        }
+    }
+
+    /// <summary>A headless display whose mouse was clicked and let go between two reads, as a quick tap is.</summary>
+    private sealed class TapPlatform(int tapAtRead) : IPlatform
+    {
+        private readonly HeadlessPlatform screen = new(GameSession.DefaultScreen);
+        private int reads;
+
+        public bool CloseRequested => false;
+        public bool CanDraw => false;
+        public float NextFrameTime() => screen.NextFrameTime();
+        public DeviceState ReadDevices() => screen.ReadDevices() with { PointerPresses = ++reads == tapAtRead ? 1 : 0 };
+        public void Present(DrawList frame, string? screenshotPath = null) { }
+        public void Dispose() { }
     }
 
     [Theory]

@@ -4,6 +4,8 @@ namespace Gobble.Desktop.Tests;
 
 public class LaunchOptionsTests
 {
+    private const string FrameTimeFault = "--frame-time needs seconds from 1/1000 to 1, as a decimal or a fraction like 1/24";
+
     [Fact]
     public void Every_option_is_read()
     {
@@ -35,12 +37,28 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("1/24", 1f / 24f)]
+    [InlineData("0.02", 0.02f)]
+    [InlineData("1/1000", 0.001f)]
+    [InlineData("1", 1f)]
+    public void The_frame_time_is_a_decimal_or_a_fraction_of_seconds(string text, float seconds)
+    {
+        Assert.Equal(seconds, LaunchOptions.Parse(["--frame-time", text], out _)!.FrameTime);
+    }
+
+    [Theory]
     [InlineData(new[] { "--level" }, "--level needs a whole number")]
     [InlineData(new[] { "--level", "two" }, "--level needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]
     [InlineData(new[] { "--screenshot", "--autoplay" }, "--screenshot needs a file path")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
     [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
+    [InlineData(new[] { "--frame-time", "0" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "1/2000" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "2" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "1/0" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "fast" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time" }, FrameTimeFault)]
     public void Malformed_command_lines_are_refused_with_the_fault(string[] args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -15,7 +15,7 @@ public interface IPlatform : IDisposable
     /// <summary>Whether <see cref="Present"/> draws anything, so the engine fills a draw list and a screenshot can be taken.</summary>
     bool CanDraw { get; }
 
-    /// <summary>Seconds since the previous call (the engine caps long frames itself).</summary>
+    /// <summary>Wall seconds the drawn frame took, since the previous call.</summary>
     float NextFrameTime();
 
     /// <summary>Reads the devices for the next frame.</summary>
@@ -25,8 +25,12 @@ public interface IPlatform : IDisposable
     void Present(DrawList frame, string? screenshotPath = null);
 }
 
-/// <summary>One frame of device state: the primary pointer (pixels, bottom-left origin, y up), keys held, the screen.</summary>
-public sealed record DeviceState(bool PointerDown, Vector2 PointerPosition, IReadOnlySet<Key> KeysHeld, Vector2 ScreenSize, float Dpi)
+/// <summary>
+/// One frame of device state: the primary pointer (pixels, bottom-left origin, y up), keys held, the screen;
+/// and, where the device counts them, presses of the pointer and keys pressed since the previous read, so a
+/// press released before the read (a quick tap) is not lost.
+/// </summary>
+public sealed record DeviceState(bool PointerDown, Vector2 PointerPosition, IReadOnlySet<Key> KeysHeld, Vector2 ScreenSize, float Dpi, int PointerPresses = 0, IReadOnlySet<Key>? KeysPressed = null)
 {
     public static readonly IReadOnlySet<Key> NoKeys = new HashSet<Key>();
 }

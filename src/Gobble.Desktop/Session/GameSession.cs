@@ -6,15 +6,14 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// One run of the game on a platform: applies the command line, feeds the platform's devices (or the
-/// game's synthetic finger) to the engine frame by frame, draws through the platform, and ends with the game's
-/// result line. What a level is and when a round ends, it leaves to the game's <see cref="IGameRules"/>.
+/// game's synthetic finger) to the engine at sixty game frames per second of wall time whatever the platform
+/// draws (<see cref="FramePacer"/>), draws through the platform, and ends with the game's result line. What a
+/// level is and when a round ends, it leaves to the game's <see cref="IGameRules"/>.
 /// </summary>
 public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true)
 {
     /// <summary>Frames the result panel stays up in autoplay before the run ends, so its stars have popped in.</summary>
     public const int AutoplayLingerFrames = 180;
-
-    private readonly PointerTouchFeed feed = new();
 
     private volatile bool stopRequested;
 
@@ -40,8 +39,12 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         rules.Attach(engine);
-        engine.BuildsDrawList = platform.CanDraw;
-        engine.RenderHook = () => platform.Present(engine.DrawList);
+        var pacer = new FramePacer(host) { Draws = platform.CanDraw };
+        // Catch-up frames build no draw list, and only a frame that built one is shown.
+        engine.RenderHook = () =>
+        {
+            if (engine.BuildsDrawList) platform.Present(engine.DrawList);
+        };
         var start = 0;
         if (options.Scene is { } sceneName)
         {
@@ -60,25 +63,31 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             return 1;
         }
 
-        var frames = 0;
-        while (!stopRequested && !platform.CloseRequested && !Done(frames, engine.Time.FrameCount))
+        // One pass per drawn frame: the devices (or the synthetic finger) are read once, then the game frames
+        // the wall time owes run with them, the last one drawn.
+        var feed = pacer.Feed;
+        Func<bool> done = () => Done(pacer.GameFrames, engine.Time.FrameCount);
+        while (!stopRequested && !platform.CloseRequested && !done())
         {
-            var dt = platform.NextFrameTime();
+            var drawnSeconds = platform.NextFrameTime();
             var devices = platform.ReadDevices();
-            var (down, position) = options.Autoplay
-                ? rules.NextAutoplayPointer(engine.ActiveScene, devices.ScreenSize)
-                : (devices.PointerDown, devices.PointerPosition);
+            if (options.Autoplay)
+            {
+                var (down, position) = rules.NextAutoplayPointer(engine.ActiveScene, devices.ScreenSize);
+                pacer.Point(down, position);
+            }
+            else pacer.Point(devices.PointerDown, devices.PointerPosition, devices.PointerPresses);
             feed.ScreenSize = devices.ScreenSize;
             feed.Dpi = devices.Dpi;
             feed.KeysHeld.Clear();
             feed.KeysHeld.UnionWith(devices.KeysHeld);
-            engine.Input.Submit(feed.Next(down, position));
-            host.RunFrame(dt);
-            frames++;
+            if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
+            // A display ahead of the game still shows (and polls its devices) every drawn frame.
+            if (pacer.RunDrawnFrame(drawnSeconds, done) == 0 && platform.CanDraw) platform.Present(engine.DrawList);
         }
 
         if (options.ScreenshotPath is { } path) SaveScreenshot(engine, path, errors);
-        output.WriteLine(rules.ResultLine(frames));
+        output.WriteLine(rules.ResultLine(pacer.GameFrames));
         return 0;
     }
 

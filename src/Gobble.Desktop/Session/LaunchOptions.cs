@@ -16,6 +16,7 @@ public sealed record LaunchOptions
           --screenshot PATH    save a PNG of the last frame when the game ends
           --autoplay           steer the runner along the route by synthetic touches
           --headless           run the same loop without a window
+          --frame-time S       headless: draw every S seconds (a decimal or a fraction like 1/24; default 1/60)
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
         """;
@@ -28,6 +29,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Seconds between the drawn frames a headless run simulates; null for 1/60.</summary>
+    public float? FrameTime { get; init; }
     public bool CheckContent { get; init; }
     public string? ContentRoot { get; init; }
     public bool Help { get; init; }
@@ -88,6 +91,10 @@ public sealed record LaunchOptions
                 case "--headless":
                     options = options with { Headless = true };
                     break;
+                case "--frame-time":
+                    if (Seconds(Value()) is not { } frameTime) return Fail("--frame-time needs seconds from 1/1000 to 1, as a decimal or a fraction like 1/24", out error);
+                    options = options with { FrameTime = frameTime };
+                    break;
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;
@@ -96,6 +103,24 @@ public sealed record LaunchOptions
             }
         }
         return options;
+    }
+
+    /// <summary>A decimal ("0.04") or a fraction ("1/24") of seconds from 1/1000 to 1; null otherwise.</summary>
+    private static float? Seconds(string? text)
+    {
+        if (text is null) return null;
+        var slash = text.IndexOf('/');
+        double seconds;
+        if (slash < 0)
+        {
+            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)) return null;
+        }
+        else if (double.TryParse(text.AsSpan(0, slash), NumberStyles.Float, CultureInfo.InvariantCulture, out var top)
+            && double.TryParse(text.AsSpan(slash + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var bottom) && bottom != 0)
+            seconds = top / bottom;
+        else return null;
+        // A little slack so "1/1000" itself is accepted despite rounding.
+        return seconds >= 0.001 * (1 - 1e-9) && seconds <= 1 ? (float)seconds : null;
     }
 
     private static LaunchOptions? Fail(string message, out string? error)

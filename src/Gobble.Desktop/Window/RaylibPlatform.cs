@@ -8,6 +8,7 @@ namespace Gobble.Desktop;
 /// <summary>
 /// The game's window: portrait 540 × 960, resizable, vsync and 60 frames per second. The mouse's left
 /// button (or a real first touch) is the pointer; F11 or Alt+Enter toggles fullscreen, F3 the debug overlay.
+/// Clicks and key presses too short for raylib's per-frame state are counted as they arrive, so a tap is a tap.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
@@ -17,6 +18,8 @@ public sealed class RaylibPlatform : IPlatform
 
     private readonly Renderer renderer;
     private readonly HashSet<Key> keys = [];
+    private readonly HashSet<Key> keysPressed = [];
+    private readonly Dictionary<int, Key> keyOfCode = KeyMap.Pairs.ToDictionary(p => (int)p.Raylib, p => p.Engine);
 
     private RaylibPlatform(string? contentRoot)
     {
@@ -44,6 +47,8 @@ public sealed class RaylibPlatform : IPlatform
         FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        // Without the counter a click shorter than one event poll is not seen (only on Linux can it be hooked in).
+        if (!MousePressCounter.Install()) Console.Error.WriteLine("quick clicks: raylib's mouse callback could not be reached; a click must last until the next frame");
         return new RaylibPlatform(contentRoot);
     }
 
@@ -65,10 +70,15 @@ public sealed class RaylibPlatform : IPlatform
 
     public DeviceState ReadDevices()
     {
+        // raylib queues every key press of the last poll, also those already released (quick taps).
+        keysPressed.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (keyOfCode.TryGetValue(code, out var pressed)) keysPressed.Add(pressed);
+
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         // Borderless windowed: true fullscreen draws wrongly on some X servers.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowDebug = !renderer.ShowDebug;
+        if (keysPressed.Contains(Key.F11) || (alt && keysPressed.Contains(Key.Enter))) Raylib.ToggleBorderlessWindowed();
+        if (keysPressed.Contains(Key.F3)) renderer.ShowDebug = !renderer.ShowDebug;
 
         keys.Clear();
         foreach (var (raylibKey, key) in KeyMap.Pairs)
@@ -81,7 +91,8 @@ public sealed class RaylibPlatform : IPlatform
         var down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
         var point = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var dpi = ScreenDensity.Dpi(new RaylibMonitor(Raylib.GetCurrentMonitor()));
-        return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi);
+        var presses = MousePressCounter.Installed ? MousePressCounter.TakePresses(MouseButton.Left) : 0;
+        return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi, touching ? 0 : presses, keysPressed);
     }
 
     public void Present(DrawList frame, string? screenshotPath = null)

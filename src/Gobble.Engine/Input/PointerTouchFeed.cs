@@ -17,8 +17,14 @@ public sealed class PointerTouchFeed
 
     public Vector2 ScreenSize { get; set; }
 
-    /// <summary>Keys held this frame; keys pressed this frame are found by comparing with the previous frame.</summary>
+    /// <summary>Keys held this frame; keys pressed this frame are found by comparing with the previous frame (and <see cref="KeysPressed"/>).</summary>
     public HashSet<Key> KeysHeld { get; } = [];
+
+    /// <summary>
+    /// Keys pressed since the previous frame, even if already released (a quick tap): they count as pressed and
+    /// held for the next frame. Emptied by <see cref="Next"/>.
+    /// </summary>
+    public HashSet<Key> KeysPressed { get; } = [];
 
     private readonly HashSet<Key> previousKeys = [];
 
@@ -53,11 +59,14 @@ public sealed class PointerTouchFeed
 
         frame.KeysHeld.Clear();
         frame.KeysHeld.UnionWith(KeysHeld);
+        frame.KeysHeld.UnionWith(KeysPressed);
         frame.KeysDown.Clear();
+        frame.KeysDown.UnionWith(KeysPressed);
         foreach (var k in KeysHeld)
             if (!previousKeys.Contains(k)) frame.KeysDown.Add(k);
         previousKeys.Clear();
-        previousKeys.UnionWith(KeysHeld);
+        previousKeys.UnionWith(frame.KeysHeld);
+        KeysPressed.Clear();
 
         wasDown = buttonDown;
         lastPosition = position;

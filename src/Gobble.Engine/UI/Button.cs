@@ -2,7 +2,9 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// Calls <see cref="onClick"/> when a press that began on it is released over it. Authored bindings and code
-/// share the list. A button that is not interactable, disabled or inactive does not click.
+/// share the list. A button that is not interactable, disabled or inactive does not click, and neither does a
+/// press that began before the button was shown: one delivered in the frame it became active and enabled (or
+/// earlier) was made before anyone could see it, like a finger still steering when a result panel pops up.
 /// The scene's <see cref="EventSystem"/> delivers the presses.
 /// </summary>
 public sealed class Button : Component
@@ -23,11 +25,19 @@ public sealed class Button : Component
 
     public UIRect ScreenRect => UILayout.Of(Entity).Rect;
 
+    /// <summary>The frame in which the button last became active and enabled.</summary>
+    public int ShownAtFrame { get; private set; }
+
+    /// <summary>Whether a press delivered in this frame began after the button was shown.</summary>
+    internal bool WasShownBeforeThisFrame => ShownAtFrame < Time.FrameCount;
+
     internal void Click()
     {
         if (!CanClick) return;
         onClick.Invoke();
     }
+
+    protected override void OnEnabled() => ShownAtFrame = Time.FrameCount;
 
     protected override void OnDisabled() => IsPressed = false;
 }

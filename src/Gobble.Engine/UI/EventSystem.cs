@@ -4,8 +4,8 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// Delivers the primary pointer to the UI every frame: a press goes to the topmost button under it (a
-/// graphic that catches presses blocks what is below), and the release clicks that button if the pointer is
-/// still over it. A press that travels more than <see cref="pixelDragThreshold"/> pixels counts as a drag.
+/// graphic that catches presses blocks what is below) if that button was shown before the press, and the
+/// release clicks that button if the pointer is still over it. A press that travels more than <see cref="pixelDragThreshold"/> pixels counts as a drag.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -44,7 +44,7 @@ public sealed class EventSystem : Component
             IsPointerDown = true;
             pressPosition = position;
             pressed = ButtonAt(position);
-            if (pressed is not null && pressed.CanClick) pressed.IsPressed = true;
+            if (pressed is not null && pressed.CanClick && pressed.WasShownBeforeThisFrame) pressed.IsPressed = true;
             else pressed = null;
         }
         if (IsPointerDown && !IsDragging && Vector2.Distance(position, pressPosition) > pixelDragThreshold) IsDragging = true;

@@ -8,7 +8,9 @@ namespace Gobble.Game;
 /// whenever the run heading strays from where it wants to go, and lets go when the round is over. It heads for
 /// the next checkpoint of the level route (then the finish), but like a sensible player it bends its path
 /// toward food, keeps to solid track where it can and never runs into a losing area or off the track.
-/// The heading is the yaw of the player's heading reference, which swipes turn.
+/// The heading is the yaw of the player's heading reference, which swipes turn. It may be asked once per drawn
+/// frame, with any number of game frames between asks: its finger moves by game frames, so it swipes as fast
+/// per wall second at any drawing rate.
 /// </summary>
 public sealed class AutoPilot
 {
@@ -29,6 +31,7 @@ public sealed class AutoPilot
     private readonly List<Vector3> aimPoints = [];
 
     private Scene? scene;
+    private int sceneStartFrame;
     private int sceneFrames;
     private int nextPoint;
     private Vector3 start;
@@ -40,15 +43,20 @@ public sealed class AutoPilot
     public (bool Down, Vector2 Position) Next(Scene current, Vector2 screen)
     {
         var player = current.FindFirst<PlayerMove>();
+        var frame = current.Engine.Time.FrameCount;
         if (current != scene)
         {
             scene = current;
+            // The first ask for a scene counts as its first frame.
+            sceneStartFrame = frame - 1;
             sceneFrames = 0;
             nextPoint = 0;
             fingerX = screen.X / 2f;
             down = false;
         }
-        sceneFrames++;
+        var previousFrames = sceneFrames;
+        sceneFrames = frame - sceneStartFrame;
+        var elapsed = sceneFrames - previousFrames;
         var y = screen.Y * 0.3f;
 
         if (player is null || sceneFrames < SettleFrames || player.IsFinished)
@@ -63,12 +71,15 @@ public sealed class AutoPilot
             lastChoice = player.Target?.EulerAngles.Y ?? 0f;
             return (true, new Vector2(fingerX, y));
         }
-        if (player.IsReady) fingerX += SwipeStep * Steer(current, player);
+        if (player.IsReady && elapsed > 0) fingerX += SwipeStep * Steer(current, player, previousFrames);
         return (true, new Vector2(fingerX, y));
     }
 
-    /// <summary>−1, 0 or 1: the swipe that turns the heading toward the chosen direction.</summary>
-    private int Steer(Scene current, PlayerMove player)
+    /// <summary>
+    /// The swipe, in steps, that turns the heading toward the chosen direction over the game frames after
+    /// <paramref name="fromFrame"/> up to this one: one step a frame toward it (every other frame near the dead band).
+    /// </summary>
+    private int Steer(Scene current, PlayerMove player, int fromFrame)
     {
         var points = AimPoints(current);
         if (points.Count == 0) return 0;
@@ -84,9 +95,9 @@ public sealed class AutoPilot
         var heading = player.Target?.EulerAngles.Y ?? player.Transform.EulerAngles.Y;
         var error = Wrap(wanted - heading);
         if (MathF.Abs(error) < Deadband) return 0;
-        // Near the dead band a swipe every other frame keeps the turn from overshooting.
-        if (MathF.Abs(error) < Deadband * 2f && sceneFrames % 2 == 0) return 0;
-        return error > 0 ? 1 : -1;
+        // Near the dead band a swipe every other (odd) frame keeps the turn from overshooting.
+        var steps = MathF.Abs(error) < Deadband * 2f ? (sceneFrames + 1) / 2 - (fromFrame + 1) / 2 : sceneFrames - fromFrame;
+        return error > 0 ? steps : -steps;
     }
 
     /// <summary>

@@ -51,4 +51,27 @@ public class InputTests
         Assert.False(input.GetKeyDown(Key.D));
         Assert.True(input.GetKey(Key.D));
     }
+
+    [Fact]
+    public void A_key_pressed_and_released_before_the_frame_is_down_and_held_for_that_frame_only()
+    {
+        var input = new Gobble.Engine.Input();
+        var feed = new PointerTouchFeed();
+        var seen = new List<string>();
+        void Frame()
+        {
+            input.Submit(feed.Next(false, default));
+            input.Advance();
+            seen.Add($"down={input.GetKeyDown(Key.D)} held={input.GetKey(Key.D)}");
+        }
+
+        feed.KeysPressed.Add(Key.D);
+        Frame();
+        Frame();
+        feed.KeysHeld.Add(Key.D);
+        feed.KeysPressed.Add(Key.D);
+        Frame();
+
+        Assert.Equal(["down=True held=True", "down=False held=False", "down=True held=True"], seen);
+    }
 }

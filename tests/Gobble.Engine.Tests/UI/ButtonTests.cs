@@ -125,6 +125,50 @@ public class ButtonTests
         Assert.Equal(1, rig.Clicks);
     }
 
+    public enum Shown { BeforeThePress, InThePressFrame, WhileHeld }
+
+    [Theory]
+    [InlineData(Shown.BeforeThePress, 1)]
+    [InlineData(Shown.InThePressFrame, 0)]
+    [InlineData(Shown.WhileHeld, 0)]
+    public void A_button_takes_only_a_press_that_began_after_it_was_shown(Shown shown, int clicks)
+    {
+        var rig = Build(Setup.EntityInactive);
+        using var _ = rig.Host;
+        var reveal = rig.Host.Scene.CreateEntity("Reveal").AddComponent<RevealInPhysicsStep>(r => r.target = rig.Button.Entity);
+        if (shown == Shown.BeforeThePress)
+        {
+            rig.Button.Entity.SetActive(true);
+            rig.Pointer(false, On);
+        }
+        // Shown by the physics step of the frame that delivers the press, as a loss by contact shows the result panel.
+        if (shown == Shown.InThePressFrame) reveal.armed = true;
+        rig.Pointer(true, On);
+        if (shown == Shown.WhileHeld)
+        {
+            rig.Button.Entity.SetActive(true);
+            rig.Pointer(true, On);
+        }
+        rig.Pointer(false, On);
+        Assert.Equal(clicks, rig.Clicks);
+
+        rig.Tap(On, On);
+        Assert.Equal(clicks + 1, rig.Clicks);
+    }
+
+    private sealed class RevealInPhysicsStep : Component
+    {
+        public Entity? target;
+        public bool armed;
+
+        protected override void OnPhysicsStep()
+        {
+            if (!armed) return;
+            armed = false;
+            target!.SetActive(true);
+        }
+    }
+
     private sealed class ClickTarget : Component
     {
         public int Total { get; private set; }

@@ -45,5 +45,25 @@ public sealed class RulesRun : IDisposable
         return Rules.ResultLine(Frames);
     }
 
+    /// <summary>
+    /// Like <see cref="Play"/>, but as the desktop loop runs it on a display that draws every
+    /// <paramref name="drawInterval"/> seconds: the finger is asked once per drawn frame, and the game frames the
+    /// wall time owes run with it; <see cref="Frames"/> counts game frames.
+    /// </summary>
+    public string PlayDrawn(int limit, double drawInterval)
+    {
+        var pacer = new FramePacer(Host);
+        pacer.Feed.ScreenSize = Screen;
+        bool Done() => Frames + pacer.GameFrames >= limit || Rules.RoundOver;
+        while (!Done())
+        {
+            var (down, at) = autoplay ? Rules.NextAutoplayPointer(Host.ActiveScene, Screen) : (false, Screen / 2f);
+            pacer.Point(down, at);
+            pacer.RunDrawnFrame(drawInterval, Done);
+        }
+        Frames += pacer.GameFrames;
+        return Rules.ResultLine(Frames);
+    }
+
     public void Dispose() => Host.Dispose();
 }
