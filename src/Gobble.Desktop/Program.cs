@@ -67,7 +67,11 @@ public static class Program
         }
         var faults = ContentCheck.Run(root, [GameAssembly.Assembly]);
         foreach (var fault in faults) Console.Error.WriteLine(fault);
-        Console.WriteLine(faults.Count == 0 ? $"content check: {root} is clean" : $"content check: {faults.Count} fault(s) in {root}");
-        return faults.Count == 0 ? 0 : 1;
+        var errors = faults.Count(f => !f.IsWarning);
+        var warnings = faults.Count - errors;
+        Console.WriteLine(faults.Count == 0 ? $"content check: {root} is clean"
+            : errors == 0 ? $"content check: {warnings} warning(s) in {root}"
+            : $"content check: {errors} fault(s){(warnings > 0 ? $" and {warnings} warning(s)" : "")} in {root}");
+        return errors == 0 ? 0 : 1;
     }
 }
