@@ -56,7 +56,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         beforeStart?.Invoke(host);
         if (!host.Start(start))
         {
-            errors.WriteLine("the build has no scene to start");
+            errors.WriteLine(engine.Scenes.LoadFailure is { } failure ? $"error: {failure}" : "the build has no scene to start");
             return 1;
         }
 
@@ -75,10 +75,17 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             engine.Input.Submit(feed.Next(down, position));
             host.RunFrame(dt);
             frames++;
+            // Headless, nobody would ever see the preloader wait: a scene that cannot load ends the run.
+            if (options.Headless && engine.Scenes.LoadFailure is { } failure)
+            {
+                if (!echoLog) errors.WriteLine($"error: {failure}");
+                output.WriteLine(rules.ResultLine(frames));
+                return 1;
+            }
         }
 
-        if (options.ScreenshotPath is { } path) SaveScreenshot(engine, path, errors);
         output.WriteLine(rules.ResultLine(frames));
+        if (options.ScreenshotPath is { } path && !ScreenshotWriter.TrySave(platform, engine, path, errors)) return 1;
         return 0;
     }
 
@@ -86,18 +93,6 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     {
         if (options.Frames is { } limit && frames >= limit) return true;
         return options.Autoplay && rules.RoundOver && engineFrame - rules.RoundEndedAtFrame >= AutoplayLingerFrames;
-    }
-
-    private void SaveScreenshot(GameEngine engine, string path, TextWriter errors)
-    {
-        if (!platform.CanDraw)
-        {
-            errors.WriteLine($"--screenshot: nothing is drawn without a window; {path} not written");
-            return;
-        }
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        platform.Present(engine.RefreshDrawList(), path);
     }
 
     internal static Vector2 DefaultScreen => new(540f, 960f);
