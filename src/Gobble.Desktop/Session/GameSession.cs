@@ -14,6 +14,9 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     /// <summary>Frames the result panel stays up in autoplay before the run ends, so its stars have popped in.</summary>
     public const int AutoplayLingerFrames = 180;
 
+    /// <summary>The host's in-memory log keeps only the latest entries: the file and the console have them all.</summary>
+    public const int MemoryLogEntries = 200;
+
     private readonly PointerTouchFeed feed = new();
 
     private volatile bool stopRequested;
@@ -31,6 +34,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             Seed = options.Seed,
             LogToConsole = echoLog,
             LogToFile = true,
+            MemoryLogCapacity = MemoryLogEntries,
         });
         var engine = host.Engine;
         if (options.Level is { } level && !rules.TryStoreStartLevel(build, engine.Settings, level, out var error))
