@@ -27,6 +27,11 @@ public static class Program
             Console.Error.WriteLine("no content folder with build.json found above the working directory or the executable");
             return 2;
         }
+        if (!File.Exists(Path.Combine(root, ContentLibrary.BuildFileName)))
+        {
+            Console.Error.WriteLine($"--content {root}: the folder has no {ContentLibrary.BuildFileName}");
+            return 2;
+        }
 
         IReadOnlyList<ISceneSource> build;
         try
@@ -39,6 +44,15 @@ public static class Program
             return 1;
         }
 
+        options = options with { DataDirectory = options.DataDirectory ?? DataDirectory.Resolve() };
+        using var dataLock = DataFolderLock.TryTake(options.DataDirectory, out var lockWarning);
+        if (dataLock is null)
+        {
+            Console.Error.WriteLine($"Gobble Run is already running with data folder {options.DataDirectory}");
+            return 3;
+        }
+        if (lockWarning is not null) Console.Error.WriteLine(lockWarning);
+
         IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f) : RaylibPlatform.Open(root, out error);
         if (platform is null)
         {
@@ -48,12 +62,7 @@ public static class Program
         using (platform)
         {
             var session = new GameSession(options, build, platform, new GameRules());
-            // Ctrl+C ends the run the way closing the window does, so settings, logs and the round line are written.
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                session.RequestStop();
-            };
+            using var signals = new StopSignals(session.RequestStop);
             return session.Run(Console.Out, Console.Error);
         }
     }
@@ -67,7 +76,11 @@ public static class Program
         }
         var faults = ContentCheck.Run(root, [GameAssembly.Assembly]);
         foreach (var fault in faults) Console.Error.WriteLine(fault);
-        Console.WriteLine(faults.Count == 0 ? $"content check: {root} is clean" : $"content check: {faults.Count} fault(s) in {root}");
-        return faults.Count == 0 ? 0 : 1;
+        var errors = faults.Count(f => !f.IsWarning);
+        var warnings = faults.Count - errors;
+        Console.WriteLine(faults.Count == 0 ? $"content check: {root} is clean"
+            : errors == 0 ? $"content check: {warnings} warning(s) in {root}"
+            : $"content check: {errors} fault(s){(warnings > 0 ? $" and {warnings} warning(s)" : "")} in {root}");
+        return errors == 0 ? 0 : 1;
     }
 }

@@ -4,7 +4,6 @@ namespace Gobble.Desktop.Tests;
 
 public class LaunchOptionsTests
 {
-    private const string FrameTimeFault = "--frame-time needs seconds from 1/1000 to 1, as a decimal or a fraction like 1/24";
 
     [Fact]
     public void Every_option_is_read()
@@ -53,15 +52,62 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--screenshot", "--autoplay" }, "--screenshot needs a file path")]
     [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
     [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
-    [InlineData(new[] { "--frame-time", "0" }, FrameTimeFault)]
-    [InlineData(new[] { "--frame-time", "1/2000" }, FrameTimeFault)]
-    [InlineData(new[] { "--frame-time", "2" }, FrameTimeFault)]
-    [InlineData(new[] { "--frame-time", "1/0" }, FrameTimeFault)]
-    [InlineData(new[] { "--frame-time", "fast" }, FrameTimeFault)]
+    [InlineData(new[] { "--level", " 2" }, "--level needs a whole number")]
+    [InlineData(new[] { "--level", "+3" }, "--level needs a whole number")]
+    [InlineData(new[] { "--level", "" }, "--level needs a whole number")]
+    [InlineData(new[] { "--seed", "1e3" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--frames", "-5" }, "--frames needs a positive whole number")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir", "a\0b" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file path")]
+    [InlineData(new[] { "--check-content", "" }, "--check-content needs a folder when one is given")]
+    [InlineData(new[] { "--content" }, "--content needs a content folder")]
+    [InlineData(new[] { "--content", "" }, "--content needs a content folder")]
+    [InlineData(new[] { "--scene", "" }, "--scene needs a scene name")]
     [InlineData(new[] { "--frame-time" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "0" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "2" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "0.0009" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "1/0" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "1/2000" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "-0.5" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", " 0.5" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "+0.5" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "NaN" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "1e-2" }, FrameTimeFault)]
+    [InlineData(new[] { "--frame-time", "0,5" }, FrameTimeFault)]
     public void Malformed_command_lines_are_refused_with_the_fault(string[] args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
         Assert.Equal(message, error);
+    }
+
+    private const string FrameTimeFault = "--frame-time needs a number of seconds from 1/1000 to 1, such as 0.0416 or 1/24";
+
+    [Theory]
+    [InlineData("0.0416", 0.0416f)]
+    [InlineData("1/24", 1f / 24f)]
+    [InlineData("1/1000", 0.001f)]
+    [InlineData("1", 1f)]
+    [InlineData(".5", 0.5f)]
+    [InlineData("2/3", 2f / 3f)]
+    public void The_frame_time_is_seconds_as_a_decimal_or_a_fraction(string text, float seconds)
+    {
+        var options = LaunchOptions.Parse(["--frame-time", text], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal(seconds, options.FrameTime!.Value, 1e-7f);
+    }
+
+    [Fact]
+    public void The_content_option_names_the_folder_to_play()
+    {
+        var options = LaunchOptions.Parse(["--content", "other/content"], out _)!;
+
+        Assert.Equal(Path.GetFullPath("other/content"), options.ContentRoot);
+        Assert.False(options.CheckContent);
+        Assert.Null(LaunchOptions.Parse([], out _)!.FrameTime);
     }
 }

@@ -15,6 +15,9 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     /// <summary>Frames the result panel stays up in autoplay before the run ends, so its stars have popped in.</summary>
     public const int AutoplayLingerFrames = 180;
 
+    /// <summary>The host's in-memory log keeps only the latest entries: the file and the console have them all.</summary>
+    public const int MemoryLogEntries = 200;
+
     private volatile bool stopRequested;
 
     /// <summary>Ends the run after the current frame, as closing the window would (for Ctrl+C in a terminal).</summary>
@@ -30,6 +33,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             Seed = options.Seed,
             LogToConsole = echoLog,
             LogToFile = true,
+            MemoryLogCapacity = MemoryLogEntries,
         });
         var engine = host.Engine;
         if (options.Level is { } level && !rules.TryStoreStartLevel(build, engine.Settings, level, out var error))
@@ -59,7 +63,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         beforeStart?.Invoke(host);
         if (!host.Start(start))
         {
-            errors.WriteLine("the build has no scene to start");
+            errors.WriteLine(engine.Scenes.LoadFailure is { } failure ? $"error: {failure}" : "the build has no scene to start");
             return 1;
         }
 
@@ -84,10 +88,17 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
             // A display ahead of the game still shows (and polls its devices) every drawn frame.
             if (pacer.RunDrawnFrame(drawnSeconds, done) == 0 && platform.CanDraw) platform.Present(engine.DrawList);
+            // Headless, nobody would ever see the preloader wait: a scene that cannot load ends the run.
+            if (options.Headless && engine.Scenes.LoadFailure is { } failure)
+            {
+                if (!echoLog) errors.WriteLine($"error: {failure}");
+                output.WriteLine(rules.ResultLine(pacer.GameFrames));
+                return 1;
+            }
         }
 
-        if (options.ScreenshotPath is { } path) SaveScreenshot(engine, path, errors);
         output.WriteLine(rules.ResultLine(pacer.GameFrames));
+        if (options.ScreenshotPath is { } path && !ScreenshotWriter.TrySave(platform, engine, path, errors)) return 1;
         return 0;
     }
 
@@ -95,18 +106,6 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     {
         if (options.Frames is { } limit && frames >= limit) return true;
         return options.Autoplay && rules.RoundOver && engineFrame - rules.RoundEndedAtFrame >= AutoplayLingerFrames;
-    }
-
-    private void SaveScreenshot(GameEngine engine, string path, TextWriter errors)
-    {
-        if (!platform.CanDraw)
-        {
-            errors.WriteLine($"--screenshot: nothing is drawn without a window; {path} not written");
-            return;
-        }
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        platform.Present(engine.RefreshDrawList(), path);
     }
 
     internal static Vector2 DefaultScreen => new(540f, 960f);

@@ -1,9 +1,10 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Gobble.Desktop;
 
-/// <summary>The command line, parsed. Unknown options and malformed values are refused with a message.</summary>
-public sealed record LaunchOptions
+/// <summary>The command line, parsed. Unknown options and malformed values are refused with a message naming the option.</summary>
+public sealed partial record LaunchOptions
 {
     public const string Usage =
         """
@@ -11,121 +12,129 @@ public sealed record LaunchOptions
           --level N            start at level N (stored as the level to play)
           --scene NAME         open the build scene NAME at once, skipping the preloader (demonstrations)
           --data-dir DIR       keep settings and logs in DIR
+          --content DIR        play the content folder DIR (the one holding build.json)
           --seed N             seed of the game's random numbers
           --frames N           quit after N frames
+          --frame-time S       game seconds per frame, from 1/1000 to 1 (0.0416 or 1/24)
           --screenshot PATH    save a PNG of the last frame when the game ends
           --autoplay           steer the runner along the route by synthetic touches
           --headless           run the same loop without a window
-          --frame-time S       headless: draw every S seconds (a decimal or a fraction like 1/24; default 1/60)
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
         """;
+
+    // Each option: what its value must be (in the refusal "--name needs ..."), and how it is applied; a null result refuses the value.
+    private static readonly Dictionary<string, Option> Options = new Option[]
+    {
+        new("--level", Arity.Required, "a whole number", (o, v) => WholeNumber(v) is { } n ? o with { Level = n } : null),
+        new("--scene", Arity.Required, "a scene name", (o, v) => Text(v) is { } name ? o with { Scene = name } : null),
+        new("--data-dir", Arity.Required, "a folder", (o, v) => FullPath(v) is { } dir ? o with { DataDirectory = dir } : null),
+        new("--content", Arity.Required, "a content folder", (o, v) => FullPath(v) is { } dir ? o with { ContentRoot = dir } : null),
+        new("--seed", Arity.Required, "a whole number", (o, v) => WholeNumber(v) is { } n ? o with { Seed = n } : null),
+        new("--frames", Arity.Required, "a positive whole number", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Frames = n } : null),
+        new("--frame-time", Arity.Required, "a number of seconds from 1/1000 to 1, such as 0.0416 or 1/24",
+            (o, v) => Seconds(v) is { } s ? o with { FrameTime = s } : null),
+        new("--screenshot", Arity.Required, "a file path", (o, v) => FullPath(v) is { } shot ? o with { ScreenshotPath = shot } : null),
+        new("--check-content", Arity.Optional, "a folder when one is given",
+            (o, v) => v is null ? o with { CheckContent = true } : FullPath(v) is { } dir ? o with { CheckContent = true, ContentRoot = dir } : null),
+        new("--autoplay", Arity.None, "", (o, _) => o with { Autoplay = true }),
+        new("--headless", Arity.None, "", (o, _) => o with { Headless = true }),
+        new("--help", Arity.None, "", (o, _) => o with { Help = true }),
+        new("-h", Arity.None, "", (o, _) => o with { Help = true }),
+    }.ToDictionary(o => o.Name, StringComparer.Ordinal);
 
     public int? Level { get; init; }
     public string? Scene { get; init; }
     public string? DataDirectory { get; init; }
     public int Seed { get; init; }
     public int? Frames { get; init; }
+
+    /// <summary>Game seconds per frame, when given.</summary>
+    public float? FrameTime { get; init; }
+
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
-    /// <summary>Seconds between the drawn frames a headless run simulates; null for 1/60.</summary>
-    public float? FrameTime { get; init; }
     public bool CheckContent { get; init; }
+
+    /// <summary>The content folder to play or check; null finds <c>content/</c> above the working folder.</summary>
     public string? ContentRoot { get; init; }
+
     public bool Help { get; init; }
 
-    /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the fault.</summary>
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the option at fault.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         var options = new LaunchOptions();
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
-            string? Value()
+            if (!Options.TryGetValue(args[i], out var option))
             {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                error = $"unknown option '{args[i]}'";
                 return null;
             }
-            int? Number(int min)
+            string? value = null;
+            if (option.Arity != Arity.None && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            var next = value is null && option.Arity == Arity.Required ? null : option.Apply(options, value);
+            if (next is null)
             {
-                var text = Value();
-                if (text is not null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+                error = $"{option.Name} needs {option.Needs}";
                 return null;
             }
-
-            switch (arg)
-            {
-                case "--level":
-                    if (Number(int.MinValue) is not { } level) return Fail("--level needs a whole number", out error);
-                    options = options with { Level = level };
-                    break;
-                case "--scene":
-                    if (Value() is not { } scene) return Fail("--scene needs a scene name", out error);
-                    options = options with { Scene = scene };
-                    break;
-                case "--seed":
-                    if (Number(int.MinValue) is not { } seed) return Fail("--seed needs a whole number", out error);
-                    options = options with { Seed = seed };
-                    break;
-                case "--frames":
-                    if (Number(1) is not { } frames) return Fail("--frames needs a positive whole number", out error);
-                    options = options with { Frames = frames };
-                    break;
-                case "--data-dir":
-                    if (Value() is not { } dir) return Fail("--data-dir needs a folder", out error);
-                    options = options with { DataDirectory = Path.GetFullPath(dir) };
-                    break;
-                case "--screenshot":
-                    if (Value() is not { } shot) return Fail("--screenshot needs a file path", out error);
-                    options = options with { ScreenshotPath = Path.GetFullPath(shot) };
-                    break;
-                case "--check-content":
-                    var root = Value();
-                    options = options with { CheckContent = true, ContentRoot = root is null ? null : Path.GetFullPath(root) };
-                    break;
-                case "--autoplay":
-                    options = options with { Autoplay = true };
-                    break;
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--frame-time":
-                    if (Seconds(Value()) is not { } frameTime) return Fail("--frame-time needs seconds from 1/1000 to 1, as a decimal or a fraction like 1/24", out error);
-                    options = options with { FrameTime = frameTime };
-                    break;
-                case "--help" or "-h":
-                    options = options with { Help = true };
-                    break;
-                default:
-                    return Fail($"unknown option '{arg}'", out error);
-            }
+            options = next;
         }
         return options;
     }
 
-    /// <summary>A decimal ("0.04") or a fraction ("1/24") of seconds from 1/1000 to 1; null otherwise.</summary>
+    // Digits with an optional minus only: " 2" and "+3" are not what a player means by a level.
+    private static int? WholeNumber(string? text) =>
+        text is not null && WholeNumberPattern().IsMatch(text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
+
     private static float? Seconds(string? text)
     {
         if (text is null) return null;
-        var slash = text.IndexOf('/');
         double seconds;
-        if (slash < 0)
+        if (FractionPattern().Match(text) is { Success: true } fraction)
         {
-            if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)) return null;
+            if (!double.TryParse(fraction.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var over)
+                || !double.TryParse(fraction.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var under) || under == 0) return null;
+            seconds = over / under;
         }
-        else if (double.TryParse(text.AsSpan(0, slash), NumberStyles.Float, CultureInfo.InvariantCulture, out var top)
-            && double.TryParse(text.AsSpan(slash + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var bottom) && bottom != 0)
-            seconds = top / bottom;
-        else return null;
-        // A little slack so "1/1000" itself is accepted despite rounding.
-        return seconds >= 0.001 * (1 - 1e-9) && seconds <= 1 ? (float)seconds : null;
+        else if (!DecimalPattern().IsMatch(text) || !double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)) return null;
+        return seconds is >= 0.001 and <= 1 ? (float)seconds : null;
     }
 
-    private static LaunchOptions? Fail(string message, out string? error)
+    private static string? Text(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;
+
+    private static string? FullPath(string? text)
     {
-        error = message;
-        return null;
+        if (Text(text) is not { } path) return null;
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
     }
+
+    [GeneratedRegex(@"^-?[0-9]+$")]
+    private static partial Regex WholeNumberPattern();
+
+    [GeneratedRegex(@"^([0-9]+)/([0-9]+)$")]
+    private static partial Regex FractionPattern();
+
+    [GeneratedRegex(@"^([0-9]+(\.[0-9]*)?|\.[0-9]+)$")]
+    private static partial Regex DecimalPattern();
+
+    private enum Arity
+    {
+        None,
+        Optional,
+        Required,
+    }
+
+    private sealed record Option(string Name, Arity Arity, string Needs, Func<LaunchOptions, string?, LaunchOptions?> Apply);
 }

@@ -5,7 +5,8 @@ namespace Gobble.Engine;
 /// <summary>
 /// Loads everything of a content folder (the build list, every scene it names, every prefab under
 /// prefabs/ and every asset under assets/) without running it, and collects every fault, also those the
-/// game's <see cref="ISceneRule"/>s find in the scenes.
+/// game's <see cref="ISceneRule"/>s find in the scenes, and warns of sizes that load but make no sense
+/// (<see cref="ContentFault.IsWarning"/>).
 /// </summary>
 public static class ContentCheck
 {
@@ -29,19 +30,18 @@ public static class ContentCheck
         {
             Add(ex.Faults);
         }
-        var rules = Rules(assemblies ?? []);
         foreach (var scene in build.OfType<SceneFile>())
         {
-            var roots = scene.Build(out var sceneFaults);
+            var roots = scene.Build(out var sceneFaults, withRules: true);
             Add(sceneFaults);
-            if (sceneFaults.Count > 0) continue;
-            foreach (var rule in rules) Add(rule.Check(scene.Path, roots));
+            if (sceneFaults.Count == 0) Add(SizeCheck.Warnings(scene.Path, roots));
         }
         foreach (var path in Files(library, "prefabs"))
         {
             var ctx = new LoadContext(library, path);
-            library.GetPrefab(path, ctx);
+            var template = library.GetPrefab(path, ctx);
             Add(ctx.Faults);
+            if (template is not null) Add(SizeCheck.Warnings(path, [template]));
         }
         foreach (var path in Files(library, "assets"))
         {
@@ -50,25 +50,6 @@ public static class ContentCheck
             Add(ctx.Faults);
         }
         return faults;
-    }
-
-    private static List<ISceneRule> Rules(IEnumerable<Assembly> assemblies) =>
-        [.. assemblies.Distinct()
-            .SelectMany(LoadableTypes)
-            .Where(t => typeof(ISceneRule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
-            .OrderBy(t => t.FullName, StringComparer.Ordinal)
-            .Select(t => (ISceneRule)Activator.CreateInstance(t)!)];
-
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try
-        {
-            return assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            return ex.Types.OfType<Type>();
-        }
     }
 
     private static IEnumerable<string> Files(ContentLibrary library, string folder)

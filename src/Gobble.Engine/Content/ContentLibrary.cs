@@ -12,21 +12,31 @@ public sealed class ContentLibrary
 {
     public const string BuildFileName = "build.json";
 
+    /// <summary>How deep prefabs may nest inside each other, like the JSON reader's own depth limit.</summary>
+    public const int MaxPrefabDepth = 64;
+
     private readonly Dictionary<string, Loaded<Entity>> prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Loaded<object>> assets = new(StringComparer.Ordinal);
     private readonly HashSet<object> loadedAssets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> prefabChain = [];
+    private readonly IReadOnlyList<Assembly> assemblies;
+    private IReadOnlyList<ISceneRule>? sceneRules;
 
     /// <param name="root">The content folder, the one holding build.json.</param>
     /// <param name="assemblies">Where component and asset types are looked up, besides the engine's own.</param>
     public ContentLibrary(string root, IEnumerable<Assembly>? assemblies = null)
     {
-        Root = Path.GetFullPath(root);
-        Types = new ContentTypes(assemblies ?? []);
+        Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        this.assemblies = [.. assemblies ?? []];
+        Types = new ContentTypes(this.assemblies);
     }
 
     public string Root { get; }
 
     public ContentTypes Types { get; }
+
+    /// <summary>The game's rules about what a scene must hold, found in this library's assemblies; a scene that breaks one does not load.</summary>
+    public IReadOnlyList<ISceneRule> SceneRules => sceneRules ??= FindSceneRules(assemblies);
 
     /// <summary>
     /// The content folder: the first "content" folder holding build.json found walking up from each
@@ -100,14 +110,42 @@ public sealed class ContentLibrary
         throw new ContentException(ctx.Faults);
     }
 
-    internal Entity? GetPrefab(string path, LoadContext user)
+    /// <param name="entityPath">The entity of <paramref name="user"/>'s file that places the prefab, named in a fault.</param>
+    /// <param name="field">The key or field that names the prefab.</param>
+    internal Entity? GetPrefab(string path, LoadContext user, string? entityPath = null, string? field = null)
     {
+        if (!IsInside(path))
+        {
+            user.Fault(entityPath, field, $"{path} is outside the content folder");
+            return null;
+        }
         var key = Normalize(path);
         if (!prefabs.TryGetValue(key, out var loaded))
         {
+            if (!File.Exists(FullPath(key)))
+            {
+                user.Fault(entityPath, field, $"there is no file {key} in {Root}");
+                return null;
+            }
+            if (prefabChain.Count >= MaxPrefabDepth)
+            {
+                // Deeper nesting would only exhaust the stack; the fault names where the chain begins.
+                user.Faults.Add(new ContentFault(prefabChain[0], null, null,
+                    $"prefabs nest more than {MaxPrefabDepth} deep (from {prefabChain[0]} through {key})"));
+                return null;
+            }
             prefabs[key] = new Loaded<Entity>(null, [], Building: true);
             var ctx = new LoadContext(this, key);
-            var template = BuildPrefab(key, ctx);
+            prefabChain.Add(key);
+            Entity? template;
+            try
+            {
+                template = BuildPrefab(key, ctx);
+            }
+            finally
+            {
+                prefabChain.RemoveAt(prefabChain.Count - 1);
+            }
             loaded = new Loaded<Entity>(ctx.Faults.Count == 0 ? template : null, ctx.Faults, false);
             prefabs[key] = loaded;
         }
@@ -139,7 +177,7 @@ public sealed class ContentLibrary
     internal string? ReadText(string path, LoadContext ctx)
     {
         var full = FullPath(path);
-        if (!full.StartsWith(Root, StringComparison.Ordinal))
+        if (!IsInside(path))
         {
             ctx.Fault(null, null, $"{path} is outside the content folder");
             return null;
@@ -150,6 +188,14 @@ public sealed class ContentLibrary
             return null;
         }
         return File.ReadAllText(full);
+    }
+
+    /// <summary>Whether <paramref name="path"/> resolves to a file inside the content folder (a sibling folder sharing its name's start is outside).</summary>
+    internal bool IsInside(string path)
+    {
+        var relative = Path.GetRelativePath(Root, FullPath(path));
+        return !Path.IsPathRooted(relative) && relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            && !relative.StartsWith("../", StringComparison.Ordinal);
     }
 
     internal string FullPath(string path) => Path.GetFullPath(Path.Combine(Root, path));
@@ -196,6 +242,25 @@ public sealed class ContentLibrary
         assets[key] = new Loaded<object>(asset, ctx.Faults, false);
         ValueReader.SetFields(asset, fields, ctx, null, null);
         return assets[key] = ctx.Faults.Count == 0 ? assets[key] : failed;
+    }
+
+    private static List<ISceneRule> FindSceneRules(IEnumerable<Assembly> assemblies) =>
+        [.. assemblies.Distinct()
+            .SelectMany(LoadableTypes)
+            .Where(t => typeof(ISceneRule).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .Select(t => (ISceneRule)Activator.CreateInstance(t)!)];
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            return ex.Types.OfType<Type>();
+        }
     }
 
     private sealed record Loaded<T>(T? Value, IReadOnlyList<ContentFault> Faults, bool Building) where T : class;

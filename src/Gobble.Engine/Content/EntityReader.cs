@@ -38,7 +38,7 @@ internal sealed class EntityReader(LoadContext ctx)
                 ctx.Fault(path, "prefab", $"expected a prefab path such as \"prefabs/Name.json\", got {LoadContext.Describe(prefabPath)}");
                 return null;
             }
-            if (ctx.Library.GetPrefab(prefabPath.GetString()!, ctx) is not { } template) return null;
+            if (ctx.Library.GetPrefab(prefabPath.GetString()!, ctx, name is null ? path : Join(parentPath, name), "prefab") is not { } template) return null;
             entity = Cloning.Clone(template);
             if (name is not null) entity.Name = name;
             path = Join(parentPath, entity.Name);

@@ -25,13 +25,26 @@ public sealed class SceneFile : ISceneSource
 
     public void Populate(Scene scene)
     {
-        var roots = Build(out var faults);
+        var roots = Build(out var faults, withRules: true);
         if (faults.Count > 0) throw new ContentException(faults);
         foreach (var root in roots) scene.Add(root);
     }
 
-    /// <summary>Builds the scene's detached root entities in file order, collecting every fault.</summary>
-    public IReadOnlyList<Entity> Build(out IReadOnlyList<ContentFault> faults)
+    /// <summary>
+    /// Builds the scene's detached root entities in file order, collecting every fault; with
+    /// <paramref name="withRules"/>, a scene that loads also answers to the library's <see cref="ContentLibrary.SceneRules"/>.
+    /// </summary>
+    public IReadOnlyList<Entity> Build(out IReadOnlyList<ContentFault> faults, bool withRules = false)
+    {
+        var roots = BuildFile(out var fileFaults);
+        faults = fileFaults;
+        if (!withRules || fileFaults.Count > 0) return roots;
+        var broken = library.SceneRules.SelectMany(rule => rule.Check(Path, roots)).ToList();
+        if (broken.Count > 0) faults = broken;
+        return roots;
+    }
+
+    private IReadOnlyList<Entity> BuildFile(out IReadOnlyList<ContentFault> faults)
     {
         var ctx = new LoadContext(library, Path);
         faults = ctx.Faults;

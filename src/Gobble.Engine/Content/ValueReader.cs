@@ -124,9 +124,18 @@ internal static class ValueReader
             if (!v.TryGetInt64(out var whole)) return expected;
             value = Convert.ChangeType(whole, t, System.Globalization.CultureInfo.InvariantCulture);
         }
-        else value = Convert.ChangeType(v.GetDouble(), t, System.Globalization.CultureInfo.InvariantCulture);
+        else
+        {
+            // JSON allows 1e999; the physics does not survive an infinity, nor a float field a double that overflows it.
+            var number = v.GetDouble();
+            if (!double.IsFinite(number) || (t == typeof(float) && !float.IsFinite((float)number))) return FiniteExpected(t);
+            value = Convert.ChangeType(number, t, System.Globalization.CultureInfo.InvariantCulture);
+        }
         return null;
     }
+
+    private static string FiniteExpected(Type t) =>
+        t == typeof(float) ? "a finite number within the range of a float" : $"a finite number ({Name(t)})";
 
     private static string? ReadFloats(JsonElement v, int min, int max, string expected, Func<float[], object> make, ref object? value)
     {
@@ -138,7 +147,9 @@ internal static class ValueReader
         foreach (var item in v.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) return expected;
-            f[i++] = item.GetSingle();
+            var number = item.GetSingle();
+            if (!float.IsFinite(number)) return $"{expected} (each a finite number within the range of a float)";
+            f[i++] = number;
         }
         value = make(f);
         return null;
@@ -170,7 +181,7 @@ internal static class ValueReader
         string? problem = null;
         if (t == typeof(Entity) && ContentJson.IsContentPath(text))
         {
-            value = ctx.Library.GetPrefab(text, ctx);
+            value = ctx.Library.GetPrefab(text, ctx, entityPath, field);
             return value is not null;
         }
         var hash = text.IndexOf('#');

@@ -12,20 +12,24 @@ public sealed class GameHost : IDisposable
     public const string LogFileName = "gobble.log";
 
     private readonly FileLogSink? fileLog;
+    private readonly List<RepeatFilter> filters = [];
     private readonly GameEngine? previous;
     private bool disposed;
 
     public GameHost(GameHostOptions options)
     {
+        Logs = new MemoryLogSink(options.MemoryLogCapacity);
         var sinks = new LogSinks();
         sinks.Add(Logs);
-        if (options.LogToConsole) sinks.Add(new ConsoleLogSink());
+        // The console and the file see a message repeated every frame once, then its count once a second.
+        if (options.LogToConsole) filters.Add(new RepeatFilter(new ConsoleLogSink()));
         DataDirectory = options.DataDirectory;
         if (DataDirectory is not null && options.LogToFile)
         {
             fileLog = new FileLogSink(Path.Combine(DataDirectory, LogFileName));
-            sinks.Add(fileLog);
+            filters.Add(new RepeatFilter(fileLog));
         }
+        foreach (var filter in filters) sinks.Add(filter);
         previous = GameEngine.Current;
         // Loading the settings may already warn: into this host's log.
         using (sinks.Enter())
@@ -42,7 +46,7 @@ public sealed class GameHost : IDisposable
     public string? DataDirectory { get; }
 
     /// <summary>Everything logged while this host's engine was current.</summary>
-    public MemoryLogSink Logs { get; } = new();
+    public MemoryLogSink Logs { get; }
 
     public Scene ActiveScene => Engine.ActiveScene;
 
@@ -91,10 +95,11 @@ public sealed class GameHost : IDisposable
             if (previous is { Retired: false }) previous.MakeCurrent();
             else GameEngine.SetCurrent(null, null);
         }
-        if (fileLog is not null)
+        foreach (var filter in filters)
         {
-            Engine.LogSinks.Remove(fileLog);
-            fileLog.Dispose();
+            filter.Flush();
+            Engine.LogSinks.Remove(filter);
         }
+        fileLog?.Dispose();
     }
 }

@@ -15,4 +15,7 @@ public sealed class GameHostOptions
 
     /// <summary>Also write the log to a file in the data directory.</summary>
     public bool LogToFile { get; init; }
+
+    /// <summary>How many of the latest entries <see cref="GameHost.Logs"/> keeps; null keeps all (tests read them), 0 none.</summary>
+    public int? MemoryLogCapacity { get; init; }
 }

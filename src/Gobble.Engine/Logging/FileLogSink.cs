@@ -1,20 +1,30 @@
+using System.Text;
+
 namespace Gobble.Engine;
 
 /// <summary>
-/// Appends timestamped lines to a log file, flushed per line so that a crash keeps what was logged.
-/// A file that cannot be written is reported once on the console and then ignored.
+/// Appends timestamped lines to a log file, flushed per line so that a crash keeps what was logged. Every line
+/// lands at the file's end, even with another writer. At <see cref="MaxBytes"/> the file rotates: gobble.log
+/// becomes gobble.log.1, the older ones move up to .<see cref="KeptFiles"/> and the oldest goes. A file that
+/// cannot be written is reported once on the console and then ignored.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private StreamWriter? writer;
+    public const long DefaultMaxBytes = 5 * 1024 * 1024;
+    public const int DefaultKeptFiles = 3;
 
-    public FileLogSink(string path)
+    private StreamWriter? writer;
+    private long length;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles)
     {
         Path = path;
+        MaxBytes = maxBytes;
+        KeptFiles = keptFiles;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            Open();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -24,15 +34,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    public long MaxBytes { get; }
+
+    public int KeptFiles { get; }
+
     public void Write(in LogEntry entry)
     {
         if (writer is null) return;
         try
         {
-            writer.WriteLine($"{DateTime.UtcNow:O} {entry.Level,-7} {entry.Message}");
+            if (length >= MaxBytes) Rotate();
+            var line = $"{DateTime.UtcNow:O} {entry.Level,-7} {entry.Message}";
+            writer.WriteLine(line);
+            length += Encoding.UTF8.GetByteCount(line) + 1;
         }
-        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
+            writer?.Dispose();
             writer = null;
             Console.Error.WriteLine($"warning: writing log file {Path} failed: {ex.Message}; logging to the console only.");
         }
@@ -42,5 +60,29 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         writer?.Dispose();
         writer = null;
+    }
+
+    /// <summary>Moves <paramref name="path"/> to path.1, path.1 to path.2 and so on, dropping the one past <paramref name="kept"/>.</summary>
+    internal static void Shift(string path, int kept)
+    {
+        for (var i = kept - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", overwrite: true);
+        if (kept >= 1) File.Move(path, $"{path}.1", overwrite: true);
+        else File.Delete(path);
+    }
+
+    private void Open()
+    {
+        var stream = AppendFile.Open(Path);
+        length = stream.Length;
+        writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private void Rotate()
+    {
+        writer?.Dispose();
+        writer = null;
+        Shift(Path, KeptFiles);
+        Open();
     }
 }

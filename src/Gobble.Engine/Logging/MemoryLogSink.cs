@@ -1,11 +1,17 @@
 namespace Gobble.Engine;
 
-/// <summary>Keeps every entry in memory; tests read it.</summary>
-public sealed class MemoryLogSink : ILogSink
+/// <summary>Keeps the entries in memory, the latest <see cref="Capacity"/> of them when bounded; tests read it.</summary>
+public sealed class MemoryLogSink(int? capacity = null) : ILogSink
 {
+    public int? Capacity { get; } = capacity;
+
     public List<LogEntry> Entries { get; } = [];
 
-    public void Write(in LogEntry entry) => Entries.Add(entry);
+    public void Write(in LogEntry entry)
+    {
+        if (Capacity is { } limit && Entries.Count >= limit) Entries.RemoveRange(0, Entries.Count - limit + 1);
+        if (Capacity is not 0) Entries.Add(entry);
+    }
 
     public IEnumerable<string> Messages(LogLevel level) => Entries.Where(e => e.Level == level).Select(e => e.Message);
 

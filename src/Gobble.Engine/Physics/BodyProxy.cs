@@ -15,6 +15,9 @@ internal sealed class BodyProxy(PhysicsWorld world, Component owner, RigidBody b
     /// <summary>The owner's transform version after the engine last wrote or read it.</summary>
     public int SeenVersion;
 
+    /// <summary>A non-finite pose or velocity of this body was reported already.</summary>
+    public bool RefusedNonFinite;
+
     public Vector3 Velocity
     {
         get => Body.Velocity;

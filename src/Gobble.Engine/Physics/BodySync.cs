@@ -47,8 +47,18 @@ internal sealed class BodySync(PhysicsState state)
             var t = pb.Transform;
             if (t.Version != h.SeenVersion)
             {
-                h.Body.Position = t.Position;
+                if (IsFinite(t.Position)) h.Body.Position = t.Position;
+                else
+                {
+                    Refuse(ref h.RefusedNonFinite, pb, "position", t.Position);
+                    t.Position = h.Body.Position;
+                }
                 h.SeenVersion = t.Version;
+            }
+            if (!IsFinite(h.Body.Velocity))
+            {
+                Refuse(ref h.RefusedNonFinite, pb, "velocity", h.Body.Velocity);
+                h.Body.Velocity = JVector.Zero;
             }
             if (h.Body.AffectedByGravity != pb.useGravity) h.Body.AffectedByGravity = pb.useGravity;
         }
@@ -56,6 +66,13 @@ internal sealed class BodySync(PhysicsState state)
         {
             // Driven by velocity: a placed kinematic body would lose its contacts every step.
             var target = (JVector)h.Owner.Transform.Position;
+            if (!IsFinite(target))
+            {
+                Refuse(ref h.RefusedNonFinite, h.Owner, "position", target);
+                h.Owner.Transform.Position = h.Body.Position;
+                h.Body.Velocity = JVector.Zero;
+                continue;
+            }
             var delta = target - h.Body.Position;
             if (delta.LengthSquared() > MaxMoverDrive * MaxMoverDrive)
             {
@@ -73,6 +90,11 @@ internal sealed class BodySync(PhysicsState state)
             var t = c.Transform;
             if (t.Version == p.SeenVersion) continue;
             p.SeenVersion = t.Version;
+            if (!IsFinite(t.Position) || !IsFinite(t.Rotation) || !IsFinite(t.LossyScale))
+            {
+                Refuse(ref p.RefusedNonFinite, c, "pose", t.Position);
+                continue;
+            }
             var scale = t.LossyScale;
             if (scale != p.SeenScale)
             {
@@ -88,7 +110,13 @@ internal sealed class BodySync(PhysicsState state)
         }
         foreach (var p in state.Owned)
         {
-            var scale = p.Collider.Transform.LossyScale;
+            var ct = p.Collider.Transform;
+            if (!IsFinite(ct.Position) || !IsFinite(ct.Rotation) || !IsFinite(ct.LossyScale))
+            {
+                Refuse(ref p.RefusedNonFinite, p.Collider, "pose", ct.Position);
+                continue;
+            }
+            var scale = ct.LossyScale;
             if (scale != p.SeenScale)
             {
                 p.SeenScale = scale;
@@ -125,6 +153,20 @@ internal sealed class BodySync(PhysicsState state)
             state.Jitter.DynamicTree.Update(shape);
         }
         UpdateBounds(proxy);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    // The simulation cannot step an infinity or a NaN: the value is refused, the step goes on, and the entity is named once.
+    private static void Refuse(ref bool reported, Component owner, string what, Vector3 value)
+    {
+        if (reported) return;
+        reported = true;
+        Log.Error($"Physics: '{owner.Entity.Path}' ({owner.GetType().Name}) has a non-finite {what} {value}; the step keeps its last finite state.");
     }
 
     private void UpdateBounds(ColliderProxy proxy)

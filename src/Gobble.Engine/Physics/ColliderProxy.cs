@@ -33,6 +33,7 @@ internal sealed class ColliderProxy(PhysicsWorld world, Collider collider, int s
 
     public bool PendingAttach;
     public int SeenVersion = -1;
+    public bool RefusedNonFinite;
     public Vector3 SeenScale;
     public Quaternion PlacedRotation = Quaternion.Identity;
 

@@ -22,6 +22,9 @@ public sealed class Scenes
 
     public Scene Active { get; private set; }
 
+    /// <summary>The loader's message for the latest scene that failed to load, until another scene loads.</summary>
+    public string? LoadFailure { get; private set; }
+
     /// <summary>Raised after a scene has gone live.</summary>
     public event Action<Scene>? Loaded;
 
@@ -57,9 +60,11 @@ public sealed class Scenes
         }
         catch (Exception ex)
         {
-            Log.Error($"Scene '{source.Name}' (build index {buildIndex}) failed to load; the current scene stays. {ex.Message}");
+            LoadFailure = $"Scene '{source.Name}' (build index {buildIndex}) failed to load; the current scene stays. {ex.Message}";
+            Log.Error(LoadFailure);
             return false;
         }
+        LoadFailure = null;
         Active.Unload();
         Active = next;
         engine.OnSceneChanged(next);

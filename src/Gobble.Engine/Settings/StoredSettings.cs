@@ -5,13 +5,20 @@ namespace Gobble.Engine;
 /// <summary>
 /// Persistent integers by text key, kept in one JSON file. Every change is written to a temporary
 /// file, flushed to disk and renamed over the old file, so a crash leaves either the old or the new
-/// file. An unreadable file is moved aside and the game starts empty; an unwritable folder is reported
-/// once and the values live on in memory.
+/// file. A file that is not a JSON object is moved aside (under a name of its own) and the game starts
+/// empty; a key that is not a whole number is dropped with a warning. A file that cannot be read at all
+/// (permissions) is left untouched and never overwritten, and the values live in memory; so do they when
+/// the folder cannot be written, which is reported once.
 /// </summary>
 public sealed class StoredSettings
 {
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     private bool saveFailureReported;
+
+    // The file exists but could not be read: saving would destroy what it holds.
+    private bool readOnly;
 
     /// <param name="filePath">The settings file; null keeps the settings in memory only.</param>
     public StoredSettings(string? filePath)
@@ -49,21 +56,38 @@ public sealed class StoredSettings
     {
         var temp = path + ".tmp";
         if (File.Exists(temp)) TryDelete(temp); // left by a crash before the rename: the old file is still whole
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes)
-                ?? throw new JsonException("the file holds null instead of an object");
-            foreach (var (k, v) in parsed) values[k] = v;
+            bytes = File.ReadAllBytes(path);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Not ours to replace: the file may be whole, only out of reach. Keep it as it is and run on defaults.
+            readOnly = true;
+            Log.Warning($"Settings file {path} cannot be read ({ex.Message}); the game runs on default settings in memory and leaves the file as it is.");
+            return;
+        }
+        try
+        {
+            var text = bytes.AsSpan();
+            if (text.StartsWith(Utf8ByteOrderMark)) text = text[Utf8ByteOrderMark.Length..];
+            using var doc = JsonDocument.Parse(text.ToArray());
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException($"the file holds {doc.RootElement.ValueKind} instead of an object");
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value)) values[property.Name] = value;
+                else Log.Warning($"Settings file {path}: the key '{property.Name}' holds {property.Value.GetRawText()} instead of a whole number; dropped that key.");
+            }
+        }
+        catch (JsonException ex)
         {
             values.Clear();
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+            var aside = AsideName(path);
             try
             {
-                File.Move(path, aside, overwrite: true);
+                File.Move(path, aside);
                 Log.Warning($"Settings file {path} could not be read ({ex.Message}); moved it to {aside} and started with empty settings.");
             }
             catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
@@ -73,9 +97,18 @@ public sealed class StoredSettings
         }
     }
 
+    // Two corruptions within a second must not overwrite the first copy moved aside.
+    private static string AsideName(string path)
+    {
+        var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        var aside = stem;
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
+        return aside;
+    }
+
     private void Save()
     {
-        if (FilePath is null) return;
+        if (FilePath is null || readOnly) return;
         var temp = FilePath + ".tmp";
         try
         {

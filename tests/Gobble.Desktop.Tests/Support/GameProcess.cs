@@ -8,16 +8,61 @@ internal static class GameProcess
     /// <summary>The exit code and everything written to standard output and error.</summary>
     public static (int Code, string Output) Run(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Gobble.Desktop.dll"), .. args])
+        using var game = Running.Start(args);
+        return game.WaitForExit();
+    }
+
+    /// <summary>A started copy of the game whose output is collected while it runs.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly Task<string> stdout;
+        private readonly Task<string> stderr;
+
+        private Running(Process process)
         {
-            WorkingDirectory = RepositoryContent.RepositoryRoot,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var game = Process.Start(start)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        game.WaitForExit();
-        return (game.ExitCode, stdout.Result + stderr.Result);
+            this.process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
+        }
+
+        public int Id => process.Id;
+
+        public static Running Start(params string[] args)
+        {
+            var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Gobble.Desktop.dll"), .. args])
+            {
+                WorkingDirectory = RepositoryContent.RepositoryRoot,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            return new Running(Process.Start(start)!);
+        }
+
+        /// <summary>Sends a signal by name ("TERM", "HUP", "INT") with the system's kill.</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start("kill", ["-" + name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+            kill.WaitForExit();
+        }
+
+        /// <summary>Waits (a minute at most, then kills it) and returns the exit code and the output.</summary>
+        public (int Code, string Output) WaitForExit()
+        {
+            if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+                return (-1, "timed out\n" + stdout.Result + stderr.Result);
+            }
+            process.WaitForExit();
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 }

@@ -28,7 +28,15 @@ public sealed class LoadErrorTests
     [InlineData("""{ "name": "E", "children": [{ "name": "F", "components": [{ "Spinner": {} }] }] }""",
         "scenes/Bad.json, entity 'E/F', field 'components': no component type named 'Spinner'")]
     [InlineData("""{ "name": "E", "colour": "red" }""", "entity 'E', field 'colour': unknown key 'colour'")]
-    [InlineData("""{ "prefab": "prefabs/Missing.json" }""", "prefabs/Missing.json: there is no file prefabs/Missing.json")]
+    [InlineData("""{ "prefab": "prefabs/Missing.json" }""", "scenes/Bad.json, entity '(prefab instance)', field 'prefab': there is no file prefabs/Missing.json")]
+    [InlineData("""{ "name": "E", "children": [{ "prefab": "prefabs/Missing.json", "name": "Lost" }] }""", "scenes/Bad.json, entity 'E/Lost', field 'prefab': there is no file prefabs/Missing.json")]
+    [InlineData("""{ "prefab": "../outside/Evil.json", "name": "Evil" }""", "scenes/Bad.json, entity 'Evil', field 'prefab': ../outside/Evil.json is outside the content folder")]
+    [InlineData("""{ "name": "E", "position": [1e999, 0, 0] }""", "scenes/Bad.json, entity 'E', field 'position': expected a list of 3 numbers [x, y, z] (each a finite number within the range of a float), got a list")]
+    [InlineData("""{ "name": "E", "scale": [1, 1e39, 1] }""", "scenes/Bad.json, entity 'E', field 'scale': expected a list of 3 numbers")]
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "speed": 1e39 } }] }""", "scenes/Bad.json, entity 'E', field 'KindsProbe.speed': expected a finite number within the range of a float, got 1e39")]
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "speed": -1e999 } }] }""", "scenes/Bad.json, entity 'E', field 'KindsProbe.speed': expected a finite number")]
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "rgba": [0.5, 1e40, 0] } }] }""", "scenes/Bad.json, entity 'E', field 'KindsProbe.rgba': expected a colour")]
+    [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "speed": NaN } }] }""", "scenes/Bad.json: not valid JSON")]
     public void A_faulty_scene_is_not_loaded_and_the_error_says_where_and_what_was_expected(string entity, params string[] expected)
     {
         using var content = new ContentFixture(

@@ -80,4 +80,52 @@ public sealed class EventLogTests : IDisposable
         Assert.Null(host.Engine.Events.FilePath);
         Assert.Equal("gameStarted", Assert.Single(host.Engine.Events.Recorded).Kind);
     }
+
+    [Fact]
+    public void A_partial_last_line_is_moved_aside_at_start_with_one_warning_and_the_next_event_starts_a_line()
+    {
+        var path = Path.Combine(dir, EventLog.FileName);
+        new AnalyticsClient(new EventLog(path)).DesignEvent("Before");
+        File.AppendAllText(path, "{\"time\":\"2026-");
+
+        using (var host = HostIn(dir, _ => { }))
+        {
+            host.Engine.Analytics.DesignEvent("After");
+            var warning = Assert.Single(host.Logs.Messages(LogLevel.Warning));
+            Assert.Contains(EventLog.FileName + EventLog.PartialSuffix, warning);
+        }
+
+        Assert.Equal(["Before", "After"], EventLog.ReadFile(path).Select(r => r.Payload.GetProperty("eventId").GetString()));
+        Assert.Equal(2, File.ReadAllLines(path).Length);
+        Assert.Equal("{\"time\":\"2026-\n", File.ReadAllText(path + EventLog.PartialSuffix));
+    }
+
+    [Fact]
+    public void The_file_rotates_by_size_keeping_the_newest_files_and_every_line_whole()
+    {
+        var path = Path.Combine(dir, EventLog.FileName);
+        var analytics = new AnalyticsClient(new EventLog(path, maxBytes: 1000, keptFiles: 2));
+
+        for (var i = 0; i < 40; i++) analytics.DesignEvent($"E{i}");
+
+        Assert.Equal([EventLog.FileName, EventLog.FileName + ".1", EventLog.FileName + ".2"], Directory.GetFiles(dir).Select(Path.GetFileName).Order());
+        var kept = new[] { path + ".2", path + ".1", path }.SelectMany(EventLog.ReadFile).Select(r => r.Payload.GetProperty("eventId").GetString()).ToList();
+        Assert.Equal(Enumerable.Range(40 - kept.Count, kept.Count).Select(i => $"E{i}"), kept);
+        Assert.All(Directory.GetFiles(dir), f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+    }
+
+    [Fact]
+    public void Copies_appending_to_one_file_at_once_lose_and_clobber_no_line()
+    {
+        var path = Path.Combine(dir, EventLog.FileName);
+        var logs = Enumerable.Range(0, 8).Select(_ => new AnalyticsClient(new EventLog(path))).ToList();
+
+        Parallel.ForEach(logs, new ParallelOptions { MaxDegreeOfParallelism = 8 }, (log, _, n) =>
+        {
+            for (var i = 0; i < 50; i++) log.DesignEvent($"C{n}-{i}");
+        });
+
+        Assert.Equal(400, File.ReadAllLines(path).Length);
+        Assert.Equal(400, EventLog.ReadFile(path).Select(r => r.Payload.GetProperty("eventId").GetString()).Distinct().Count());
+    }
 }

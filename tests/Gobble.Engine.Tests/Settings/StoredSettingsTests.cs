@@ -81,4 +81,77 @@ public class StoredSettingsTests
         Assert.Equal(2, s.Get("b"));
         Assert.Single(logs.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_as_the_UTF8_it_marks()
+    {
+        using var capture = sinks.Enter();
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "settings.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{ \"currentLevel\": 3 }"u8.ToArray()]);
+
+        Assert.Equal(3, new StoredSettings(path).Get("currentLevel"));
+        Assert.Empty(logs.Entries);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_untouched_never_overwritten_and_said_once()
+    {
+        using var capture = sinks.Enter();
+        using var dir = new TempDirectory();
+        // A folder in the file's place fails to read as permissions do, also for root.
+        var path = Path.Combine(dir.Path, "settings.json");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "kept");
+
+        var s = new StoredSettings(path);
+        s.Set("currentLevel", 4);
+        s.Set("currentLevel", 5);
+
+        Assert.Equal(5, s.Get("currentLevel"));
+        Assert.True(Directory.Exists(path));
+        Assert.Equal(["settings.json"], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+        var warning = Assert.Single(logs.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("leaves the file as it is", warning.Message);
+    }
+
+    [Fact]
+    public void Two_corruptions_within_a_second_keep_both_copies_moved_aside()
+    {
+        using var capture = sinks.Enter();
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "settings.json");
+
+        File.WriteAllText(path, "first broken");
+        _ = new StoredSettings(path);
+        File.WriteAllText(path, "second broken");
+        _ = new StoredSettings(path);
+        File.WriteAllText(path, "third broken");
+        _ = new StoredSettings(path);
+
+        var asides = Directory.GetFiles(dir.Path, "settings.json.corrupt-*").Select(File.ReadAllText).Order().ToList();
+        Assert.Equal(["first broken", "second broken", "third broken"], asides);
+    }
+
+    [Theory]
+    [InlineData("{ \"currentLevel\": 3, \"volume\": \"loud\" }", "volume")]
+    [InlineData("{ \"currentLevel\": 3, \"volume\": 2.5 }", "volume")]
+    [InlineData("{ \"currentLevel\": 3, \"volume\": 99999999999 }", "volume")]
+    [InlineData("{ \"currentLevel\": 3, \"volume\": null, \"stars\": [1] }", "volume", "stars")]
+    public void A_key_of_the_wrong_type_drops_only_that_key_with_a_warning_naming_it(string json, params string[] dropped)
+    {
+        using var capture = sinks.Enter();
+        using var dir = new TempDirectory();
+        var path = Path.Combine(dir.Path, "settings.json");
+        File.WriteAllText(path, json);
+
+        var s = new StoredSettings(path);
+
+        Assert.Equal(3, s.Get("currentLevel"));
+        Assert.Equal(["currentLevel"], s.Values.Keys);
+        Assert.Equal(dropped.Length, logs.Messages(LogLevel.Warning).Count());
+        foreach (var key in dropped) Assert.Contains(logs.Messages(LogLevel.Warning), w => w.Contains($"'{key}'"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+    }
 }

@@ -20,12 +20,26 @@ public class LevelSceneRuleTests
     {
         using var folder = new TempDirectory();
         Directory.CreateDirectory(Path.Combine(folder.Path, "scenes"));
-        File.WriteAllText(Path.Combine(folder.Path, "build.json"), """{ "scenes": ["scenes/S.json"] }""");
+        File.WriteAllText(Path.Combine(folder.Path, "build.json"), """{ "scenes": ["scenes/Menu.json", "scenes/S.json"] }""");
+        File.WriteAllText(Path.Combine(folder.Path, "scenes", "Menu.json"), """{ "entities": [] }""");
         File.WriteAllText(Path.Combine(folder.Path, "scenes", "S.json"), $$"""{ "entities": [ {{entities}} ] }""");
 
         var faults = ContentCheck.Run(folder.Path, [GameAssembly.Assembly]).Select(f => f.ToString()).ToList();
+        using var host = new TestHost(new ContentLibrary(folder.Path, [GameAssembly.Assembly]).LoadBuild());
+        host.Engine.Scenes.Load(1);
+        host.Frames(1);
 
-        if (fault is null) Assert.Empty(faults);
-        else Assert.StartsWith(fault, Assert.Single(faults));
+        // The game loads for play only what the check passes, and says why with the check's own words.
+        if (fault is null)
+        {
+            Assert.Empty(faults);
+            Assert.Equal("S", host.Scene.Name);
+        }
+        else
+        {
+            Assert.StartsWith(fault, Assert.Single(faults));
+            Assert.Equal("Menu", host.Scene.Name);
+            Assert.Contains(fault, Assert.Single(host.Logs.Messages(LogLevel.Error)));
+        }
     }
 }

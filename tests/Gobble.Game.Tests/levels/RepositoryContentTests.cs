@@ -52,7 +52,7 @@ public sealed class RepositoryContentTests
         Assert.Equal(3, faults.Count);
         Assert.Contains(faults, f => f.StartsWith("scenes/Level1.json, entity 'Main Camera', field 'FollowCam.lookingOfset': FollowCam has no authored field"));
         Assert.Contains(faults, f => f.StartsWith("prefabs/GameUI.json, entity 'Canvas/WinPanel/Restart', field 'Button.onClick[0].method'") && f.Contains("no public method 'Restrat'"));
-        Assert.Contains(faults, f => f.StartsWith("prefabs/Finishgate.json: there is no file"));
+        Assert.Contains(faults, f => f.StartsWith("scenes/Level1.json, entity 'Finish', field 'prefab': there is no file prefabs/Finishgate.json"));
     }
 
     private static void Replace(string root, string path, string from, string to)
