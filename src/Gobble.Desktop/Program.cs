@@ -27,6 +27,11 @@ public static class Program
             Console.Error.WriteLine("no content folder with build.json found above the working directory or the executable");
             return 2;
         }
+        if (options.Balance is { } runs)
+        {
+            foreach (var result in BalanceRunner.Run(root, runs)) Console.WriteLine(result.Line);
+            return 0;
+        }
 
         IReadOnlyList<ISceneSource> build;
         try
@@ -47,7 +52,7 @@ public static class Program
         }
         using (platform)
         {
-            var session = new GameSession(options, build, platform, new GameRules());
+            var session = new GameSession(options, build, platform, new GameRules(GameRules.ParsePolicy(options.AutoplayPolicy) ?? AutoplayPolicy.Expert));
             // Ctrl+C ends the run the way closing the window does, so settings, logs and the round line are written.
             Console.CancelKeyPress += (_, e) =>
             {

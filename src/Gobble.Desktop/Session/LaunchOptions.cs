@@ -14,7 +14,8 @@ public sealed record LaunchOptions
           --seed N             seed of the game's random numbers
           --frames N           quit after N frames
           --screenshot PATH    save a PNG of the last frame when the game ends
-          --autoplay           steer the runner along the route by synthetic touches
+          --autoplay [POLICY]  a synthetic player steers: expert (default, along the route) or novice (sees only the screen)
+          --balance N          play every level N times per policy (expert, novice, idle) headless and print the win rates
           --headless           run the same loop without a window
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
@@ -27,6 +28,9 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>"expert" or "novice"; the game's rules read it.</summary>
+    public string AutoplayPolicy { get; init; } = "expert";
+    public int? Balance { get; init; }
     public bool Headless { get; init; }
     public bool CheckContent { get; init; }
     public string? ContentRoot { get; init; }
@@ -83,7 +87,13 @@ public sealed record LaunchOptions
                     options = options with { CheckContent = true, ContentRoot = root is null ? null : Path.GetFullPath(root) };
                     break;
                 case "--autoplay":
-                    options = options with { Autoplay = true };
+                    var policy = Value() ?? "expert";
+                    if (policy is not ("expert" or "novice")) return Fail($"--autoplay takes expert or novice, not '{policy}'", out error);
+                    options = options with { Autoplay = true, AutoplayPolicy = policy };
+                    break;
+                case "--balance":
+                    if (Number(1) is not { } runs) return Fail("--balance needs a positive whole number of runs", out error);
+                    options = options with { Balance = runs };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -10,7 +10,7 @@ namespace Gobble.Game;
 /// toward food, keeps to solid track where it can and never runs into a losing area or off the track.
 /// The heading is the yaw of the player's heading reference, which swipes turn.
 /// </summary>
-public sealed class AutoPilot
+public sealed class AutoPilot : IAutoplayFinger
 {
     // Frames to wait after a scene loads, so the preloader's redirect and first frames have run.
     private const int SettleFrames = 20;
