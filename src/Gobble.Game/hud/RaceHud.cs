@@ -41,9 +41,6 @@ public class RaceHud : Component
         var scene = Entity.Scene!;
         standings = scene.FindFirst<RaceStandings>();
         food = scene.FindFirst<PlayerMove>()?.GetComponent<FoodEater>();
-        var runners = Math.Max(standings?.RunnerCount ?? 1, 1);
-        positionTexts = new string[runners + 1];
-        for (var rank = 1; rank <= runners; rank++) positionTexts[rank] = PlaceText.Position(rank, runners);
         sizeTexts = new string[MaxSizeTenths + 1];
         for (var tenths = 0; tenths <= MaxSizeTenths; tenths++)
             sizeTexts[tenths] = "Size " + (tenths / (float)SizeSteps).ToString("0.0", CultureInfo.InvariantCulture);
@@ -70,6 +67,13 @@ public class RaceHud : Component
     private void Show()
     {
         showing = true;
+        // The standings know their runners from their own first frame on, which has run by the start.
+        var runners = Math.Max(standings?.RunnerCount ?? 1, 1);
+        if (positionTexts.Length != runners + 1)
+        {
+            positionTexts = new string[runners + 1];
+            for (var rank = 1; rank <= runners; rank++) positionTexts[rank] = PlaceText.Position(rank, runners);
+        }
         // The bars join their channels as they are enabled, so they are shown before they are set up.
         content?.SetActive(true);
         SceneLineProgressBar<FoodMeterBar>.InitializeProgress.Invoke(new InitialData<FoodMeterBar>
