@@ -32,6 +32,11 @@ public static class Program
             Console.Error.WriteLine($"--content {root}: the folder has no {ContentLibrary.BuildFileName}");
             return 2;
         }
+        if (options.Balance is { } runs)
+        {
+            foreach (var result in BalanceRunner.Run(root, runs)) Console.WriteLine(result.Line);
+            return 0;
+        }
 
         IReadOnlyList<ISceneSource> build;
         try
@@ -61,7 +66,7 @@ public static class Program
         }
         using (platform)
         {
-            var session = new GameSession(options, build, platform, new GameRules());
+            var session = new GameSession(options, build, platform, new GameRules(GameRules.ParsePolicy(options.AutoplayPolicy) ?? AutoplayPolicy.Expert));
             using var signals = new StopSignals(session.RequestStop);
             return session.Run(Console.Out, Console.Error);
         }

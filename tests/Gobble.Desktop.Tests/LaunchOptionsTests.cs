@@ -46,6 +46,24 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--autoplay" }, true, "expert", null)]
+    [InlineData(new[] { "--autoplay", "novice", "--headless" }, true, "novice", null)]
+    [InlineData(new[] { "--autoplay", "expert" }, true, "expert", null)]
+    [InlineData(new[] { "--balance", "7" }, false, "expert", 7)]
+    public void Autoplay_takes_an_optional_policy_and_balance_a_count(string[] args, bool autoplay, string policy, int? balance)
+    {
+        var options = LaunchOptions.Parse(args, out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal(autoplay, options.Autoplay);
+        Assert.Equal(policy, options.AutoplayPolicy);
+        Assert.Equal(balance, options.Balance);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "pro" }, "--autoplay needs expert or novice when a policy is given")]
+    [InlineData(new[] { "--balance" }, "--balance needs a positive whole number of runs")]
+    [InlineData(new[] { "--balance", "0" }, "--balance needs a positive whole number of runs")]
     [InlineData(new[] { "--level" }, "--level needs a whole number")]
     [InlineData(new[] { "--level", "two" }, "--level needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]

@@ -15,9 +15,10 @@ public sealed partial record LaunchOptions
           --content DIR        play the content folder DIR (the one holding build.json)
           --seed N             seed of the game's random numbers
           --frames N           quit after N frames
-          --frame-time S       game seconds per frame, from 1/1000 to 1 (0.0416 or 1/24)
+          --frame-time S       headless: a display that draws every S seconds, from 1/1000 to 1 (0.0416 or 1/24)
           --screenshot PATH    save a PNG of the last frame when the game ends
-          --autoplay           steer the runner along the route by synthetic touches
+          --autoplay [POLICY]  a synthetic player steers: expert (default, along the route) or novice (sees only the screen)
+          --balance N          play every level N times per policy (expert, novice, idle) headless and print the win rates
           --headless           run the same loop without a window
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
@@ -37,7 +38,9 @@ public sealed partial record LaunchOptions
         new("--screenshot", Arity.Required, "a file path", (o, v) => FullPath(v) is { } shot ? o with { ScreenshotPath = shot } : null),
         new("--check-content", Arity.Optional, "a folder when one is given",
             (o, v) => v is null ? o with { CheckContent = true } : FullPath(v) is { } dir ? o with { CheckContent = true, ContentRoot = dir } : null),
-        new("--autoplay", Arity.None, "", (o, _) => o with { Autoplay = true }),
+        new("--autoplay", Arity.Optional, "expert or novice when a policy is given",
+            (o, v) => v is null or "expert" or "novice" ? o with { Autoplay = true, AutoplayPolicy = v ?? "expert" } : null),
+        new("--balance", Arity.Required, "a positive whole number of runs", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Balance = n } : null),
         new("--headless", Arity.None, "", (o, _) => o with { Headless = true }),
         new("--help", Arity.None, "", (o, _) => o with { Help = true }),
         new("-h", Arity.None, "", (o, _) => o with { Help = true }),
@@ -54,6 +57,9 @@ public sealed partial record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>"expert" or "novice"; the game's rules read it.</summary>
+    public string AutoplayPolicy { get; init; } = "expert";
+    public int? Balance { get; init; }
     public bool Headless { get; init; }
     public bool CheckContent { get; init; }
 

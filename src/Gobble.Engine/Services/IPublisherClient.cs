@@ -6,5 +6,6 @@ public interface IPublisherClient
     /// <summary>A level started; <paramref name="level"/> is its number as text.</summary>
     void GameStarted(string level);
 
-    void GameFinished(float score);
+    /// <summary>A level finished with <paramref name="score"/>, and the player's <paramref name="place"/> in the race when there was one.</summary>
+    void GameFinished(float score, int? place = null);
 }

@@ -2,7 +2,7 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// Records the publisher's events in the event log: kind "gameStarted" with <c>{"level": …}</c> and
-/// kind "gameFinished" with <c>{"score": …}</c>.
+/// kind "gameFinished" with <c>{"score": …}</c>, and <c>"place": …</c> when the level was a race.
 /// </summary>
 public sealed class PublisherClient(EventLog log) : IPublisherClient
 {
@@ -12,6 +12,10 @@ public sealed class PublisherClient(EventLog log) : IPublisherClient
     public void GameStarted(string level) =>
         log.Append(StartedKind, w => w.WriteString("level", level));
 
-    public void GameFinished(float score) =>
-        log.Append(FinishedKind, w => w.WriteNumber("score", score));
+    public void GameFinished(float score, int? place = null) =>
+        log.Append(FinishedKind, w =>
+        {
+            w.WriteNumber("score", score);
+            if (place is { } p) w.WriteNumber("place", p);
+        });
 }

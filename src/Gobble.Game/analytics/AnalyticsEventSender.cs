@@ -39,6 +39,16 @@ public class AnalyticsEventSender : Component
         isPassedScene = true;
         if (IsScenePassedByFirstAttempt()) SendScenePassedByFirstAttempt();
         SendSceneStateData(StateEvents.Passed, StatePrefs.PassedCount);
+        SendFinishedPlace();
+    }
+
+    /// <summary>"Level{N}FinishedPlace{P}": the level's number and the player's place at the finish, in a race with standings.</summary>
+    private void SendFinishedPlace()
+    {
+        if (Entity.Scene?.FindFirst<RaceStandings>() is not { } standings) return;
+        var id = string.Format(CultureInfo.InvariantCulture, "Level{0}FinishedPlace{1}", Scenes.Active.BuildIndex, standings.PlayerPlace);
+        Engine.Analytics.DesignEvent(id);
+        Log.Info("<color=blue>Send event " + id + "</color>");
     }
 
     private void OnLoadNextScene() => SendNextClicked();

@@ -52,7 +52,8 @@ public class LevelManager : Component
 
     public void LoadNextScene()
     {
-        Engine.Publisher.GameFinished(currentSceneIndex);
+        // The player's place at the finish goes with the score when the level was raced.
+        Engine.Publisher.GameFinished(currentSceneIndex, Entity.Scene?.FindFirst<RaceStandings>()?.PlayerPlace);
         UpdateCurrentScene();
         Scenes.Load(currentSceneIndex);
     }

@@ -20,6 +20,8 @@ public class WinPanel : Component
     [Authored] private AnimationController? star3;
     [Authored] private Entity? nextBtn;
     [Authored] private Text? scoresLabel;
+    // Under the win banner: the player's place at the finish ("1st place!", "3rd place").
+    [Authored] private Text? placeLabel;
 #pragma warning restore CS0649, CS0169
     private int rating;
 
@@ -29,6 +31,7 @@ public class WinPanel : Component
     {
         winBanner?.SetActive(false);
         loseBanner?.SetActive(false);
+        placeLabel?.Entity.SetActive(false);
         Entity.SetActive(false);
 
         var hub = Singleton<Observer>.Instance;
@@ -56,6 +59,7 @@ public class WinPanel : Component
         if (this.rating > 2)
         {
             winBanner?.SetActive(true);
+            ShowPlace();
         }
         else
         {
@@ -63,6 +67,13 @@ public class WinPanel : Component
             loseBanner?.SetActive(true);
         }
         StartRoutine(AnimateStars());
+    }
+
+    private void ShowPlace()
+    {
+        if (placeLabel is null || Entity.Scene?.FindFirst<RaceStandings>() is not { } standings) return;
+        placeLabel.text = PlaceText.Place(standings.PlayerPlace);
+        placeLabel.Entity.SetActive(true);
     }
 
     private IEnumerator AnimateStars()

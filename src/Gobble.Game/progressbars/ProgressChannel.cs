@@ -11,6 +11,10 @@ namespace Gobble.Game;
 public sealed class ProgressChannel<TArg>
 {
     private readonly List<Entry> entries = [];
+    // The handlers present when an invocation begins, kept between invocations so a steady caller allocates
+    // nothing; a handler that invokes the same channel again gets a snapshot of its own.
+    private Entry[] snapshot = [];
+    private bool invoking;
 
     public int Count => entries.Count;
 
@@ -33,14 +37,31 @@ public sealed class ProgressChannel<TArg>
     public void Invoke(TArg argument)
     {
         if (entries.Count == 0) return;
-        foreach (var entry in entries.ToArray())
+        var count = entries.Count;
+        var present = invoking ? new Entry[count] : snapshot.Length >= count ? snapshot : snapshot = new Entry[count];
+        entries.CopyTo(present);
+        var outer = !invoking;
+        invoking = true;
+        try
         {
-            if (entry.HasOwner && entry.Owner.IsMissing())
+            for (var i = 0; i < count; i++)
             {
-                entries.Remove(entry);
-                continue;
+                var entry = present[i];
+                if (entry.HasOwner && entry.Owner.IsMissing())
+                {
+                    entries.Remove(entry);
+                    continue;
+                }
+                entry.Handler(argument);
             }
-            entry.Handler(argument);
+        }
+        finally
+        {
+            if (outer)
+            {
+                invoking = false;
+                Array.Clear(present, 0, count);
+            }
         }
     }
 

@@ -12,7 +12,7 @@ namespace Gobble.Game;
 /// frame, with any number of game frames between asks: its finger moves by game frames, so it swipes as fast
 /// per wall second at any drawing rate.
 /// </summary>
-public sealed class AutoPilot
+public sealed class AutoPilot : IAutoplayFinger
 {
     // Frames to wait after a scene loads, so the preloader's redirect and first frames have run.
     private const int SettleFrames = 20;

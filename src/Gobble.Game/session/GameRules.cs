@@ -5,25 +5,51 @@ namespace Gobble.Game;
 
 /// <summary>
 /// The game's rules for a run of the desktop loop: levels are the build scenes from 1 to where the first level's
-/// manager says they end, a round runs from the start of the game to its first win or loss, and the autopilot
-/// plays when asked to (made at its first use, so a run without it carries none).
+/// manager says they end, a round runs from the start of the game to its first win or loss, and the synthetic
+/// player of the chosen <see cref="AutoplayPolicy"/> plays when asked to (made at its first use, so a run
+/// without it carries none).
 /// </summary>
-public sealed class GameRules : IGameRules
+public sealed class GameRules(AutoplayPolicy policy = AutoplayPolicy.Expert) : IGameRules
 {
     private readonly RoundTracker tracker = new();
-    private AutoPilot? pilot;
+    private IAutoplayFinger? finger;
+    private int seed;
+
+    public AutoplayPolicy Policy => policy;
+
+    public RoundTracker Tracker => tracker;
 
     public bool RoundOver => tracker.RoundOver;
 
     public int RoundEndedAtFrame => tracker.EndedAtFrame;
 
+    /// <summary>"expert", "novice" or "idle" (any case); null for anything else.</summary>
+    public static AutoplayPolicy? ParsePolicy(string? name) => name?.ToLowerInvariant() switch
+    {
+        "expert" => AutoplayPolicy.Expert,
+        "novice" => AutoplayPolicy.Novice,
+        "idle" => AutoplayPolicy.Idle,
+        _ => null,
+    };
+
     public bool TryStoreStartLevel(IReadOnlyList<ISceneSource> build, StoredSettings settings, int level, out string? error) =>
         LevelSelection.TryStore(settings, LevelSelection.LastLevel(build), level, out error);
 
-    public void Attach(GameEngine engine) => tracker.Attach(engine);
+    public void Attach(GameEngine engine)
+    {
+        seed = engine.Random.Seed;
+        tracker.Attach(engine);
+    }
 
     public (bool Down, Vector2 Position) NextAutoplayPointer(Scene current, Vector2 screen) =>
-        (pilot ??= new AutoPilot()).Next(current, screen);
+        (finger ??= MakeFinger()).Next(current, screen);
 
     public string ResultLine(int frames) => tracker.ExitLine(frames);
+
+    private IAutoplayFinger MakeFinger() => policy switch
+    {
+        AutoplayPolicy.Novice => new NovicePilot(seed),
+        AutoplayPolicy.Idle => new IdleFinger(),
+        _ => new AutoPilot(),
+    };
 }

@@ -26,6 +26,9 @@ public sealed class RoundTracker
 
     public bool RoundOver => Outcome != RoundOutcome.None;
 
+    /// <summary>Engine frame count when the latest round began.</summary>
+    public int StartedAtFrame { get; private set; }
+
     /// <summary>Engine frame count when the latest round ended.</summary>
     public int EndedAtFrame { get; private set; }
 
@@ -48,6 +51,7 @@ public sealed class RoundTracker
         {
             RoundBegun = true;
             roundLevel = level;
+            StartedAtFrame = engine?.Time.FrameCount ?? 0;
             Outcome = RoundOutcome.None;
         };
         hub.OnWinLevel += () => End(RoundOutcome.Win);

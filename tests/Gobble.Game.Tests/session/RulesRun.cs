@@ -14,10 +14,12 @@ public sealed class RulesRun : IDisposable
     private readonly PointerTouchFeed feed = new() { ScreenSize = Screen };
     private readonly bool autoplay;
 
-    public RulesRun(IReadOnlyList<ISceneSource> build, bool autoplay, int? level = null, string? dataDirectory = null)
+    public RulesRun(IReadOnlyList<ISceneSource> build, bool autoplay, int? level = null, string? dataDirectory = null,
+        AutoplayPolicy policy = AutoplayPolicy.Expert, int seed = 0)
     {
         this.autoplay = autoplay;
-        Host = new GameHost(new GameHostOptions { Build = build, DataDirectory = dataDirectory });
+        Rules = new GameRules(policy);
+        Host = new GameHost(new GameHostOptions { Build = build, DataDirectory = dataDirectory, Seed = seed });
         if (level is { } chosen && !Rules.TryStoreStartLevel(build, Host.Engine.Settings, chosen, out var error))
         {
             LevelError = error;
@@ -27,7 +29,7 @@ public sealed class RulesRun : IDisposable
         Host.Start(0);
     }
 
-    public GameRules Rules { get; } = new();
+    public GameRules Rules { get; }
     public GameHost Host { get; }
     public string? LevelError { get; }
     public int Frames { get; private set; }
@@ -35,13 +37,7 @@ public sealed class RulesRun : IDisposable
     /// <summary>Runs until the round is over or <paramref name="limit"/> frames have run; returns the result line.</summary>
     public string Play(int limit, float dt = 1f / 60f)
     {
-        while (Frames < limit && !Rules.RoundOver)
-        {
-            var (down, at) = autoplay ? Rules.NextAutoplayPointer(Host.ActiveScene, Screen) : (false, Screen / 2f);
-            Host.Engine.Input.Submit(feed.Next(down, at));
-            Host.RunFrame(dt);
-            Frames++;
-        }
+        while (Frames < limit && !Rules.RoundOver) Step(dt);
         return Rules.ResultLine(Frames);
     }
 
@@ -63,6 +59,15 @@ public sealed class RulesRun : IDisposable
         }
         Frames += pacer.GameFrames;
         return Rules.ResultLine(Frames);
+    }
+
+    /// <summary>One frame with the autopilot's finger (or a resting one).</summary>
+    public void Step(float dt = 1f / 60f)
+    {
+        var (down, at) = autoplay ? Rules.NextAutoplayPointer(Host.ActiveScene, Screen) : (false, Screen / 2f);
+        Host.Engine.Input.Submit(feed.Next(down, at));
+        Host.RunFrame(dt);
+        Frames++;
     }
 
     public void Dispose() => Host.Dispose();
