@@ -22,6 +22,7 @@ public class RoundSounds : Component
     public float bumpMinVolume = 0.35f;
 
     private FoodEater? eater;
+    private Observer? hub;
     private bool roundOn;
     private int streak;
     private double lastEatenAt = double.NegativeInfinity;
@@ -31,6 +32,9 @@ public class RoundSounds : Component
 
     protected override void OnCreated() => eater = GetComponent<FoodEater>();
 
+    // Listening from the moment the runner is enabled puts the fanfare ahead of the result panel's first star.
+    protected override void OnEnabled() => Listen();
+
     protected override void OnFirstFrame()
     {
         if (music.Length > 0) Audio.PlayMusic(music);
@@ -39,22 +43,25 @@ public class RoundSounds : Component
             eater.FoodEaten += OnFoodEaten;
             lastFood = eater.Food;
         }
-
-        var hub = Singleton<Observer>.Instance;
-        if (hub is null) return;
-        hub.OnStartGame += OnRoundStarted;
-        hub.OnWinLevel += OnWon;
-        hub.OnLoseLevel += OnLost;
+        Listen();
     }
 
     protected override void OnDestroyed()
     {
         if (eater is not null) eater.FoodEaten -= OnFoodEaten;
-        var hub = Singleton<Observer>.Instance;
         if (hub is null) return;
         hub.OnStartGame -= OnRoundStarted;
         hub.OnWinLevel -= OnWon;
         hub.OnLoseLevel -= OnLost;
+    }
+
+    private void Listen()
+    {
+        if (hub is not null || Singleton<Observer>.Instance is not { } found) return;
+        hub = found;
+        hub.OnStartGame += OnRoundStarted;
+        hub.OnWinLevel += OnWon;
+        hub.OnLoseLevel += OnLost;
     }
 
     /// <summary>The pitch of the <paramref name="streak"/>th item of a streak (the first is 1).</summary>
