@@ -40,6 +40,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         rules.Attach(engine);
+        using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform);
         engine.BuildsDrawList = platform.CanDraw;
         engine.RenderHook = () => platform.Present(engine.DrawList);
         var start = 0;
@@ -74,10 +75,12 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             feed.KeysHeld.UnionWith(devices.KeysHeld);
             engine.Input.Submit(feed.Next(down, position));
             host.RunFrame(dt);
+            audio.AfterFrame();
             frames++;
         }
 
         if (options.ScreenshotPath is { } path) SaveScreenshot(engine, path, errors);
+        audio.Finish(errors);
         output.WriteLine(rules.ResultLine(frames));
         return 0;
     }

@@ -16,6 +16,7 @@ public sealed record LaunchOptions
           --screenshot PATH    save a PNG of the last frame when the game ends
           --autoplay           steer the runner along the route by synthetic touches
           --headless           run the same loop without a window
+          --audio-out FILE.wav mix the round's sounds into FILE.wav instead of the sound device
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
         """;
@@ -28,6 +29,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }
+    public string? AudioOut { get; init; }
     public bool CheckContent { get; init; }
     public string? ContentRoot { get; init; }
     public bool Help { get; init; }
@@ -77,6 +79,10 @@ public sealed record LaunchOptions
                 case "--screenshot":
                     if (Value() is not { } shot) return Fail("--screenshot needs a file path", out error);
                     options = options with { ScreenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--audio-out":
+                    if (Value() is not { } wav) return Fail("--audio-out needs a file path", out error);
+                    options = options with { AudioOut = Path.GetFullPath(wav) };
                     break;
                 case "--check-content":
                     var root = Value();
