@@ -46,7 +46,10 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     public static RaylibAudio? Open(SoundBank bank, AudioSettings levels)
     {
         QuietAlsa();
+        // raylib's own warning would say the same as the line below; the window keeps warnings on otherwise.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("No sound device could be opened; the game runs silent.");
