@@ -22,6 +22,8 @@ public sealed class GameEngine
         Routines = new RoutineScheduler(Time);
         Input = new Input();
         Settings = settings;
+        Audio = new AudioRecorder(Time);
+        AudioSettings = new AudioSettings(settings);
         Random = new GameRandom(seed);
         Scenes = new Scenes(this, build);
         Tweens = new TweenRunner();
@@ -39,6 +41,12 @@ public sealed class GameEngine
     public StoredSettings Settings { get; }
     public GameRandom Random { get; }
     public TweenRunner Tweens { get; }
+
+    /// <summary>Where the game asks for sounds; it records every request and plays them through its output, if any.</summary>
+    public AudioRecorder Audio { get; }
+
+    /// <summary>The player's sound levels and mute, kept in <see cref="Settings"/>.</summary>
+    public AudioSettings AudioSettings { get; }
 
     /// <summary>Where the analytics and publisher clients record their events.</summary>
     public EventLog Events { get; }

@@ -43,10 +43,12 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         rules.Attach(engine);
+        using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform);
         var pacer = new FramePacer(host) { Draws = platform.CanDraw };
-        // Catch-up frames build no draw list, and only a frame that built one is shown.
+        // Every game frame checks its sound keys; catch-up frames build no draw list, and only a frame that built one is shown.
         engine.RenderHook = () =>
         {
+            audio.AfterFrame();
             if (engine.BuildsDrawList) platform.Present(engine.DrawList);
         };
         var start = 0;
@@ -97,7 +99,9 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             }
         }
 
+        var audioWritten = audio.Finish(errors);
         output.WriteLine(rules.ResultLine(pacer.GameFrames));
+        if (!audioWritten) return 1;
         if (options.ScreenshotPath is { } path && !ScreenshotWriter.TrySave(platform, engine, path, errors)) return 1;
         return 0;
     }

@@ -20,6 +20,7 @@ public sealed partial record LaunchOptions
           --autoplay [POLICY]  a synthetic player steers: expert (default, along the route) or novice (sees only the screen)
           --balance N          play every level N times per policy (expert, novice, idle) headless and print the win rates
           --headless           run the same loop without a window
+          --audio-out FILE.wav mix the round's sounds into FILE.wav instead of the sound device
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
         """;
@@ -35,6 +36,7 @@ public sealed partial record LaunchOptions
         new("--frames", Arity.Required, "a positive whole number", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Frames = n } : null),
         new("--frame-time", Arity.Required, "a number of seconds from 1/1000 to 1, such as 0.0416 or 1/24",
             (o, v) => Seconds(v) is { } s ? o with { FrameTime = s } : null),
+        new("--audio-out", Arity.Required, "a file path", (o, v) => FullPath(v) is { } wav ? o with { AudioOut = wav } : null),
         new("--screenshot", Arity.Required, "a file path", (o, v) => FullPath(v) is { } shot ? o with { ScreenshotPath = shot } : null),
         new("--check-content", Arity.Optional, "a folder when one is given",
             (o, v) => v is null ? o with { CheckContent = true } : FullPath(v) is { } dir ? o with { CheckContent = true, ContentRoot = dir } : null),
@@ -61,6 +63,7 @@ public sealed partial record LaunchOptions
     public string AutoplayPolicy { get; init; } = "expert";
     public int? Balance { get; init; }
     public bool Headless { get; init; }
+    public string? AudioOut { get; init; }
     public bool CheckContent { get; init; }
 
     /// <summary>The content folder to play or check; null finds <c>content/</c> above the working folder.</summary>

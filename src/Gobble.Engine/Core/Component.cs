@@ -62,6 +62,7 @@ public abstract class Component : EngineObject
     public GameRandom Random => Engine.Random;
     public IPhysicsQueries Physics => Engine.Physics;
     public DebugDraw DebugDraw => Engine.DebugDraw;
+    public IAudio Audio => Engine.Audio;
 
     internal void Attach(Entity owner) => entity = owner;
 

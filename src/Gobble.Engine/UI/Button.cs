@@ -14,6 +14,10 @@ public sealed class Button : Component
     public Color normalTint = Color.White;
     public Color pressedTint = new(0.78f, 0.78f, 0.78f);
     public Color disabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>The sound a click makes; empty for a silent button.</summary>
+    public string clickCue = ClickCue;
+
+    public const string ClickCue = "click";
 
     /// <summary>True while a press that began on this button is held.</summary>
     public bool IsPressed { get; internal set; }
@@ -34,6 +38,7 @@ public sealed class Button : Component
     internal void Click()
     {
         if (!CanClick) return;
+        if (clickCue.Length > 0) Audio.Play(clickCue);
         onClick.Invoke();
     }
 

@@ -27,6 +27,7 @@ public class StimulationText : Component
     public void SetTextAndPlay(StimulType textTypeToSet)
     {
         if (isInsanePlaying) return;
+        if (SoundCues.Praise(textTypeToSet) is { } cue) Audio.Play(cue);
         if (text is not null) text.text = textTypeToSet.ToString();
         // None has no state; callers are not meant to pass it, so it only shows its name.
         if (animations.stateDictionary is null || !animations.stateDictionary.TryGetValue(textTypeToSet, out var state)) return;

@@ -78,16 +78,18 @@ public class WinPanel : Component
 
     private IEnumerator AnimateStars()
     {
-        ShowStar(star1);
+        ShowStar(star1, 1);
         yield return StarInterval;
-        if (rating >= 2) ShowStar(star2);
+        if (rating >= 2) ShowStar(star2, 2);
         yield return StarInterval;
-        if (rating >= 3) ShowStar(star3);
+        if (rating >= 3) ShowStar(star3, 3);
     }
 
-    private static void ShowStar(AnimationController? star)
+    private void ShowStar(AnimationController? star, int place)
     {
         if (star is null) return;
+        // Each star rings a step higher than the one before.
+        Audio.Play(SoundCues.Star, 1f + (place - 1) * 0.125f);
         star.Transform.GetChild(1).Entity.SetActive(true);
         star.SetBool("active", true);
     }

@@ -1,0 +1,60 @@
+using Gobble.Engine;
+
+namespace Gobble.Desktop;
+
+/// <summary>
+/// Where a run's sound goes: with <c>--audio-out</c> into a WAV file mixed at the end, else with a window to the
+/// sound device when there is one, else nowhere (the engine still records every cue). Also flips mute on M.
+/// </summary>
+internal sealed class SessionAudio : IDisposable
+{
+    private readonly GameEngine engine;
+    private readonly RaylibAudio? device;
+    private readonly AudioMixdown? mixdown;
+    private readonly string? outPath;
+
+    private SessionAudio(GameEngine engine, RaylibAudio? device, AudioMixdown? mixdown, string? outPath)
+    {
+        this.engine = engine;
+        this.device = device;
+        this.mixdown = mixdown;
+        this.outPath = outPath;
+        engine.Audio.Output = (IAudio?)mixdown ?? device;
+    }
+
+    /// <summary>Attaches the run's sound output to <paramref name="engine"/>; <paramref name="useDevice"/> when a window is open.</summary>
+    public static SessionAudio Attach(GameEngine engine, LaunchOptions options, bool useDevice)
+    {
+        if (options.AudioOut is { } path) return new SessionAudio(engine, null, new AudioMixdown(SoundBank.Render(), engine.Time, engine.AudioSettings), path);
+        return new SessionAudio(engine, useDevice ? RaylibAudio.Open(SoundBank.Render(), engine.AudioSettings) : null, null, null);
+    }
+
+    /// <summary>After every frame: the M key, the levels, the music stream.</summary>
+    public void AfterFrame()
+    {
+        if (engine.Input.GetKeyDown(Key.M)) Log.Info(engine.AudioSettings.ToggleMute() ? "Sound muted (M to unmute)." : "Sound on.");
+        device?.Update();
+    }
+
+    /// <summary>Writes the mixdown, when the run makes one; false (with a message) when the file cannot be written.</summary>
+    public bool Finish(TextWriter errors)
+    {
+        if (mixdown is null || outPath is null) return true;
+        try
+        {
+            mixdown.Write(outPath, engine.Time.GameClock);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"--audio-out: {outPath} could not be written: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        engine.Audio.Output = null;
+        device?.Dispose();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Gobble.Desktop;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+    Noise,
+}
