@@ -215,9 +215,13 @@ internal sealed class ReplayFrameCodec
             if (!previous.KeysHeld.Contains(k)) into.Add(k);
     }
 
+    /// <summary>The keys the engine knows, ascending; a number outside <see cref="Key"/> cannot be pressed and is left out.</summary>
     private static void WriteKeys(ReplayBytes output, HashSet<Key> keys)
     {
-        output.VarUInt((ulong)keys.Count);
+        var count = 0;
+        foreach (var k in keys)
+            if (k is >= 0 && (int)k <= KeyLimit) count++;
+        output.VarUInt((ulong)count);
         var last = -1;
         for (var k = 0; k <= KeyLimit; k++)
         {
