@@ -16,6 +16,9 @@ public sealed record LaunchOptions
           --screenshot PATH    save a PNG of the last frame when the game ends
           --autoplay           steer the runner along the route by synthetic touches
           --headless           run the same loop without a window
+          --record FILE        save this run's replay as FILE (runs are also kept in replays/ in the data folder)
+          --replay FILE        play a replay back: its level, seed, settings and input, nothing else
+          --replay-speed N     watch a replay at 1, 2 or 4 times its speed
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
         """;
@@ -31,6 +34,9 @@ public sealed record LaunchOptions
     public bool CheckContent { get; init; }
     public string? ContentRoot { get; init; }
     public bool Help { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+    public int ReplaySpeed { get; init; } = 1;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the fault.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -88,6 +94,19 @@ public sealed record LaunchOptions
                 case "--headless":
                     options = options with { Headless = true };
                     break;
+                case "--record":
+                    if (Value() is not { } record) return Fail("--record needs a file path", out error);
+                    options = options with { RecordPath = Path.GetFullPath(record) };
+                    break;
+                case "--replay":
+                    if (Value() is not { } replay) return Fail("--replay needs a replay file", out error);
+                    options = options with { ReplayPath = Path.GetFullPath(replay) };
+                    break;
+                case "--replay-speed":
+                    var speed = Number(1);
+                    if (speed is not (1 or 2 or 4)) return Fail("--replay-speed needs 1, 2 or 4", out error);
+                    options = options with { ReplaySpeed = speed.Value };
+                    break;
                 case "--help" or "-h":
                     options = options with { Help = true };
                     break;
@@ -95,7 +114,15 @@ public sealed record LaunchOptions
                     return Fail($"unknown option '{arg}'", out error);
             }
         }
-        return options;
+        return Conflict(options) is { } conflict ? Fail(conflict, out error) : options;
+    }
+
+    /// <summary>A replay brings its own level, seed, start scene and input; options that would add to them are refused.</summary>
+    private static string? Conflict(LaunchOptions o)
+    {
+        if (o.ReplayPath is null) return o.ReplaySpeed != 1 ? "--replay-speed goes with --replay" : null;
+        (bool Given, string Name)[] clashes = [(o.Autoplay, "--autoplay"), (o.Level is not null, "--level"), (o.Seed != 0, "--seed"), (o.Scene is not null, "--scene"), (o.RecordPath is not null, "--record")];
+        return clashes.FirstOrDefault(c => c.Given) is { Given: true } clash ? $"--replay plays the recorded level, seed and input; {clash.Name} cannot go with it" : null;
     }
 
     private static LaunchOptions? Fail(string message, out string? error)
