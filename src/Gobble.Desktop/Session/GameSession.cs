@@ -24,11 +24,27 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     /// <summary>Runs to the end and returns the exit code; the round line goes to <paramref name="output"/>.</summary>
     public int Run(TextWriter output, TextWriter errors, Action<GameHost>? beforeStart = null)
     {
+        ReplayPlayback? playback = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                playback = new ReplayPlayback(ReplayReader.ReadFile(replayPath, BuildVersion.Current), options.ReplaySpeed);
+            }
+            catch (ReplayException ex)
+            {
+                errors.WriteLine($"--replay: {ex.Message}");
+                return 2;
+            }
+        }
+        var dataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
+        if (playback is not null && options.DataDirectory is null) dataDirectory = ReplayPlayback.PlaybackDirectory(dataDirectory);
+
         using var host = new GameHost(new GameHostOptions
         {
             Build = build,
-            DataDirectory = options.DataDirectory ?? DataDirectory.Resolve(),
-            Seed = options.Seed,
+            DataDirectory = dataDirectory,
+            Seed = playback?.Replay.Info.Seed ?? options.Seed,
             LogToConsole = echoLog,
             LogToFile = true,
         });
@@ -38,11 +54,17 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             errors.WriteLine(error);
             return 2;
         }
+        playback?.RestoreSettings(engine.Settings);
 
         rules.Attach(engine);
         engine.BuildsDrawList = platform.CanDraw;
-        engine.RenderHook = () => platform.Present(engine.DrawList);
-        var start = 0;
+        // A replay watched faster runs several game frames per drawn frame and draws only the last.
+        var present = true;
+        engine.RenderHook = () =>
+        {
+            if (present) platform.Present(engine.DrawList);
+        };
+        var start = playback?.Replay.Info.StartScene ?? 0;
         if (options.Scene is { } sceneName)
         {
             start = Enumerable.Range(0, engine.Scenes.Count).FirstOrDefault(i => engine.Scenes.GetName(i) == sceneName, -1);
@@ -53,6 +75,8 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             }
         }
 
+        var recording = playback is null ? new RunRecording(options, host, rules, platform, start) : null;
+        Recording = recording;
         beforeStart?.Invoke(host);
         if (!host.Start(start))
         {
@@ -61,10 +85,15 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         var frames = 0;
-        while (!stopRequested && !platform.CloseRequested && !Done(frames, engine.Time.FrameCount))
+        while (!stopRequested && !platform.CloseRequested && !Done(frames, engine.Time.FrameCount, playback))
         {
             var dt = platform.NextFrameTime();
             var devices = platform.ReadDevices();
+            if (playback is not null)
+            {
+                frames += playback.PlayDrawnFrame(host, draw => present = draw);
+                continue;
+            }
             var (down, position) = options.Autoplay
                 ? rules.NextAutoplayPointer(engine.ActiveScene, devices.ScreenSize)
                 : (devices.PointerDown, devices.PointerPosition);
@@ -72,19 +101,38 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             feed.Dpi = devices.Dpi;
             feed.KeysHeld.Clear();
             feed.KeysHeld.UnionWith(devices.KeysHeld);
-            engine.Input.Submit(feed.Next(down, position));
+            var input = feed.Next(down, position);
+            recording!.BeginDrawnFrame(dt);
+            recording.Record(input, dt);
+            engine.Input.Submit(input);
             host.RunFrame(dt);
             frames++;
+            recording.AfterFrame(devices.KeysHeld, frames, output, errors);
         }
 
+        present = true;
         if (options.ScreenshotPath is { } path) SaveScreenshot(engine, path, errors);
-        output.WriteLine(rules.ResultLine(frames));
+        var line = rules.ResultLine(frames);
+        output.WriteLine(line);
+        recording?.Finish(frames, errors);
+        if (playback is not null && playback.Finished && line != playback.Replay.ResultLine)
+        {
+            errors.WriteLine($"--replay: the run went another way: recorded '{playback.Replay.ResultLine}', played '{line}'");
+            return 1;
+        }
         return 0;
     }
 
-    private bool Done(int frames, int engineFrame)
+    /// <summary>This run's recorder once it has started (null while replaying); F9 and F10 reach it from the window.</summary>
+    internal RunRecording? Recording { get; private set; }
+
+    /// <summary>Writes a bug-report bundle after the current frame, as F10 does (for the pause panel's "Report a problem").</summary>
+    public void ReportProblem() => Recording?.RequestProblemReport();
+
+    private bool Done(int frames, int engineFrame, ReplayPlayback? playback)
     {
         if (options.Frames is { } limit && frames >= limit) return true;
+        if (playback is not null) return playback.Finished;
         return options.Autoplay && rules.RoundOver && engineFrame - rules.RoundEndedAtFrame >= AutoplayLingerFrames;
     }
 
