@@ -17,7 +17,7 @@ internal sealed class ReplayFrameCodec
         None = 0,
         Dt = 1 << 0,            // the game frame's seconds changed: a float change follows
         Drawn = 1 << 1,         // this game frame begins a drawn frame
-        DrawnTime = 1 << 2,     // the drawn frame's time changed: varint microseconds follow
+        DrawnTime = 1 << 2,     // the drawn frame's time changed: a signed varint change in tenths of a millisecond follows
         PointerX = 1 << 3,      // float change
         PointerY = 1 << 4,      // float change
         Press = 1 << 5,         // the primary button's held state flips (touches and buttons predicted)
@@ -36,20 +36,23 @@ internal sealed class ReplayFrameCodec
     private readonly InputFrame previous = new();
     private readonly InputFrame predicted = new();
     private float previousDt;
-    private uint previousDrawnMicros;
+    private uint previousDrawnTicks;
 
-    /// <summary>Seconds of the drawn frame the latest frame began, rounded to microseconds; 0 when it began none.</summary>
+    /// <summary>Drawn-frame times are kept in tenths of a millisecond: the engine runs on the game frames' exact seconds, the drawn ones only say how the run was drawn.</summary>
+    public const float DrawnTick = 1e-4f;
+
+    /// <summary>Seconds of the drawn frame the latest frame began, to a tenth of a millisecond; 0 when it began none.</summary>
     public float DrawnSeconds { get; private set; }
 
-    public static uint Micros(float seconds) => seconds <= 0f || float.IsNaN(seconds) ? 0u : (uint)Math.Min(Math.Round(seconds * 1e6), uint.MaxValue);
+    public static uint Ticks(float seconds) => seconds <= 0f || float.IsNaN(seconds) ? 0u : (uint)Math.Min(Math.Round(seconds / DrawnTick), int.MaxValue);
 
     /// <summary>The flags for <paramref name="frame"/> after the previous one; <see cref="Flags.None"/> (or only <see cref="Flags.Drawn"/>) means nothing changed.</summary>
-    public Flags Changes(InputFrame frame, float dt, bool drawn, uint drawnMicros)
+    public Flags Changes(InputFrame frame, float dt, bool drawn, uint drawnTicks)
     {
         var flags = Flags.None;
         if (!SameBits(dt, previousDt)) flags |= Flags.Dt;
         if (drawn) flags |= Flags.Drawn;
-        if (drawn && drawnMicros != previousDrawnMicros) flags |= Flags.DrawnTime;
+        if (drawn && drawnTicks != previousDrawnTicks) flags |= Flags.DrawnTime;
         if (!SameBits(frame.PointerPosition.X, previous.PointerPosition.X)) flags |= Flags.PointerX;
         if (!SameBits(frame.PointerPosition.Y, previous.PointerPosition.Y)) flags |= Flags.PointerY;
         Predict(frame.ButtonsHeld[0], frame.PointerPosition, predicted);
@@ -63,10 +66,10 @@ internal sealed class ReplayFrameCodec
     }
 
     /// <summary>Writes the parts <paramref name="flags"/> names (the flag word itself is the caller's) and makes the frame the previous one.</summary>
-    public void Write(ReplayBytes output, Flags flags, InputFrame frame, float dt, uint drawnMicros)
+    public void Write(ReplayBytes output, Flags flags, InputFrame frame, float dt, uint drawnTicks)
     {
         if ((flags & Flags.Dt) != 0) FloatChange(output, previousDt, dt);
-        if ((flags & Flags.DrawnTime) != 0) output.VarUInt(drawnMicros);
+        if ((flags & Flags.DrawnTime) != 0) output.VarInt((long)drawnTicks - previousDrawnTicks);
         if ((flags & Flags.PointerX) != 0) FloatChange(output, previous.PointerPosition.X, frame.PointerPosition.X);
         if ((flags & Flags.PointerY) != 0) FloatChange(output, previous.PointerPosition.Y, frame.PointerPosition.Y);
         if ((flags & Flags.Explicit) != 0)
@@ -92,7 +95,7 @@ internal sealed class ReplayFrameCodec
             output.Single(frame.ScreenSize.Y);
         }
         if ((flags & Flags.Dpi) != 0) output.Single(frame.Dpi);
-        Remember(frame, dt, (flags & Flags.Drawn) != 0, drawnMicros);
+        Remember(frame, dt, (flags & Flags.Drawn) != 0, drawnTicks);
     }
 
     /// <summary>Makes an unchanged frame the previous one (its touches still move on from began to stationary).</summary>
@@ -103,14 +106,21 @@ internal sealed class ReplayFrameCodec
         CopyKeys(previous.KeysHeld, predicted.KeysHeld);
         predicted.ScreenSize = previous.ScreenSize;
         predicted.Dpi = previous.Dpi;
-        Remember(predicted, previousDt, drawn, previousDrawnMicros);
+        Remember(predicted, previousDt, drawn, previousDrawnTicks);
     }
 
     /// <summary>Reads the parts <paramref name="flags"/> names into <paramref name="frame"/>; returns the game frame's seconds.</summary>
     public float Read(ref ReplaySource source, Flags flags, InputFrame frame)
     {
         var dt = (flags & Flags.Dt) != 0 ? ReadFloatChange(ref source, previousDt, "the frame time") : previousDt;
-        var drawnMicros = (flags & Flags.DrawnTime) != 0 ? (uint)source.Count("the drawn frame's time", int.MaxValue) : previousDrawnMicros;
+        var drawnTicks = previousDrawnTicks;
+        if ((flags & Flags.DrawnTime) != 0)
+        {
+            var at = source.FileOffset;
+            var ticks = previousDrawnTicks + source.VarInt("the drawn frame's time");
+            if (ticks is < 0 or > int.MaxValue) throw source.Fault("the drawn frame's time is out of range", at);
+            drawnTicks = (uint)ticks;
+        }
         var x = (flags & Flags.PointerX) != 0 ? ReadFloatChange(ref source, previous.PointerPosition.X, "the pointer") : previous.PointerPosition.X;
         var y = (flags & Flags.PointerY) != 0 ? ReadFloatChange(ref source, previous.PointerPosition.Y, "the pointer") : previous.PointerPosition.Y;
         var position = new Vector2(x, y);
@@ -148,7 +158,7 @@ internal sealed class ReplayFrameCodec
         else PredictKeysDown(frame.KeysHeld, frame.KeysDown);
         frame.ScreenSize = (flags & Flags.Screen) != 0 ? new Vector2(source.Single("the screen size"), source.Single("the screen size")) : previous.ScreenSize;
         frame.Dpi = (flags & Flags.Dpi) != 0 ? source.Single("the screen density") : previous.Dpi;
-        Remember(frame, dt, (flags & Flags.Drawn) != 0, drawnMicros);
+        Remember(frame, dt, (flags & Flags.Drawn) != 0, drawnTicks);
         return dt;
     }
 
@@ -160,12 +170,12 @@ internal sealed class ReplayFrameCodec
         return previousDt;
     }
 
-    private void Remember(InputFrame frame, float dt, bool drawn, uint drawnMicros)
+    private void Remember(InputFrame frame, float dt, bool drawn, uint drawnTicks)
     {
         if (!ReferenceEquals(frame, previous)) CopyFrame(frame, previous);
         previousDt = dt;
-        if (drawn) previousDrawnMicros = drawnMicros;
-        DrawnSeconds = drawn ? drawnMicros / 1e6f : 0f;
+        if (drawn) previousDrawnTicks = drawnTicks;
+        DrawnSeconds = drawn ? drawnTicks * DrawnTick : 0f;
     }
 
     /// <summary>Touch 0 and button 0 as the pointer feed makes them from the held state and position after the previous frame.</summary>

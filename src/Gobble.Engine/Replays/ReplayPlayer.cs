@@ -30,7 +30,7 @@ public sealed class ReplayPlayer
         }
     }
 
-    /// <summary>Seconds of the drawn frame the latest game frame began (as recorded, to the microsecond); 0 when it began none.</summary>
+    /// <summary>Seconds of the drawn frame the latest game frame began (as recorded, to a tenth of a millisecond); 0 when it began none.</summary>
     public float DrawnSeconds => codec.DrawnSeconds;
 
     /// <summary>Fills <paramref name="into"/> with the next game frame's input and gives its seconds; false once every frame was played.</summary>

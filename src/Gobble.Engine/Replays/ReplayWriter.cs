@@ -18,7 +18,7 @@ public sealed class ReplayWriter(ReplayInfo info)
     private int runLength;
     private int framesWritten;
     private bool drawnPending;
-    private uint drawnMicros;
+    private uint drawnTicks;
 
     public ReplayInfo Info { get; } = info;
 
@@ -33,14 +33,14 @@ public sealed class ReplayWriter(ReplayInfo info)
     public void BeginDrawnFrame(float seconds)
     {
         drawnPending = true;
-        drawnMicros = ReplayFrameCodec.Micros(seconds);
+        drawnTicks = ReplayFrameCodec.Ticks(seconds);
         DrawnFrameCount++;
     }
 
     /// <summary>Records one game frame: the input submitted for it and its seconds.</summary>
     public void Record(InputFrame frame, float dt)
     {
-        var flags = codec.Changes(frame, dt, drawnPending, drawnMicros);
+        var flags = codec.Changes(frame, dt, drawnPending, drawnTicks);
         drawnPending = false;
         FrameCount++;
         if ((flags & ~ReplayFrameCodec.Flags.Drawn) == 0)
@@ -48,12 +48,12 @@ public sealed class ReplayWriter(ReplayInfo info)
             if (runLength > 0 && flags != runFlags) FlushRun();
             runFlags = flags;
             runLength++;
-            codec.Write(frames, flags, frame, dt, drawnMicros);
+            codec.Write(frames, flags, frame, dt, drawnTicks);
             return;
         }
         FlushRun();
         frames.VarUInt((ulong)flags);
-        codec.Write(frames, flags, frame, dt, drawnMicros);
+        codec.Write(frames, flags, frame, dt, drawnTicks);
         framesWritten++;
         CloseFullBlock();
     }

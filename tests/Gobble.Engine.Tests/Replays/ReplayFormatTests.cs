@@ -98,7 +98,7 @@ public sealed class ReplayFormatTests
             Assert.Equal(drawn, player.NextBeginsDrawnFrame);
             Assert.True(player.Next(played, out var playedDt));
             Assert.Equal(Describe(frame, dt), Describe(played, playedDt));
-            Assert.Equal(drawn ? MathF.Round(dt * 2e6f) / 1e6f : 0f, player.DrawnSeconds, 1e-5f);
+            Assert.Equal(drawn ? dt * 2f : 0f, player.DrawnSeconds, 6e-5f);
         }
         Assert.False(player.Next(played, out _));
         Assert.True(player.Finished);
