@@ -49,7 +49,10 @@ public static class Program
             return 1;
         }
 
-        options = options with { DataDirectory = options.DataDirectory ?? DataDirectory.Resolve() };
+        // Without --data-dir a replay plays in a folder of its own, so the player's progress stays as it is.
+        var dataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
+        if (options.ReplayPath is not null && options.DataDirectory is null) dataDirectory = ReplayPlayback.PlaybackDirectory(dataDirectory);
+        options = options with { DataDirectory = dataDirectory };
         using var dataLock = DataFolderLock.TryTake(options.DataDirectory, out var lockWarning);
         if (dataLock is null)
         {

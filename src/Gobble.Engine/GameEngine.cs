@@ -83,6 +83,11 @@ public sealed class GameEngine
     /// <summary>Where everything logged while this engine is current goes.</summary>
     public LogSinks LogSinks { get; }
 
+    /// <summary>How many exceptions have escaped a component's moment or routine (each is logged); a host may report them.</summary>
+    public int MomentFaults { get; private set; }
+
+    internal void CountMomentFault() => MomentFaults++;
+
     internal RoutineScheduler Routines { get; }
 
     /// <summary>Where colliders, bodies and movers register, whatever steps it.</summary>

@@ -35,6 +35,16 @@ public class LaunchOptionsTests
         Assert.Equal(folder is null ? null : Path.GetFullPath(folder), options.ContentRoot);
     }
 
+    [Fact]
+    public void Recording_and_replaying_name_their_files_and_a_replay_its_speed()
+    {
+        var recording = LaunchOptions.Parse(["--record", "r.replay", "--autoplay"], out _)!;
+        var replaying = LaunchOptions.Parse(["--replay", "r.replay", "--replay-speed", "4", "--headless"], out _)!;
+
+        Assert.Equal((Path.GetFullPath("r.replay"), null, 1), (recording.RecordPath, recording.ReplayPath, recording.ReplaySpeed));
+        Assert.Equal((null, Path.GetFullPath("r.replay"), 4), (replaying.RecordPath, replaying.ReplayPath, replaying.ReplaySpeed));
+    }
+
     [Theory]
     [InlineData("1/24", 1f / 24f)]
     [InlineData("0.02", 0.02f)]
@@ -96,6 +106,11 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--frame-time", "NaN" }, FrameTimeFault)]
     [InlineData(new[] { "--frame-time", "1e-2" }, FrameTimeFault)]
     [InlineData(new[] { "--frame-time", "0,5" }, FrameTimeFault)]
+    [InlineData(new[] { "--record" }, "--record needs a file path")]
+    [InlineData(new[] { "--replay", "r.replay", "--replay-speed", "3" }, "--replay-speed needs 1, 2 or 4")]
+    [InlineData(new[] { "--replay-speed", "2" }, "--replay-speed goes with --replay")]
+    [InlineData(new[] { "--replay", "r.replay", "--autoplay" }, "--replay plays the recorded level, seed and input; --autoplay cannot go with it")]
+    [InlineData(new[] { "--level", "2", "--replay", "r.replay" }, "--replay plays the recorded level, seed and input; --level cannot go with it")]
     public void Malformed_command_lines_are_refused_with_the_fault(string[] args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -21,6 +21,9 @@ public interface IPlatform : IDisposable
     /// <summary>Reads the devices for the next frame.</summary>
     DeviceState ReadDevices();
 
+    /// <summary>The graphics adapter and driver, for a bug report; "none" without a window.</summary>
+    string GraphicsDescription => "none";
+
     /// <summary>Draws the frame's draw list; saves a PNG of the frame to <paramref name="screenshotPath"/> when given.</summary>
     void Present(DrawList frame, string? screenshotPath = null);
 }

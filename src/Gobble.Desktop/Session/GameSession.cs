@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gobble.Desktop;
 using Gobble.Engine;
 
 namespace Gobble.Desktop;
@@ -26,11 +25,27 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     /// <summary>Runs to the end and returns the exit code; the round line goes to <paramref name="output"/>.</summary>
     public int Run(TextWriter output, TextWriter errors, Action<GameHost>? beforeStart = null)
     {
+        ReplayPlayback? playback = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                playback = new ReplayPlayback(ReplayReader.ReadFile(replayPath, BuildVersion.Current), options.ReplaySpeed);
+            }
+            catch (ReplayException ex)
+            {
+                errors.WriteLine($"--replay: {ex.Message}");
+                return 2;
+            }
+        }
+        var dataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
+        if (playback is not null && options.DataDirectory is null) dataDirectory = ReplayPlayback.PlaybackDirectory(dataDirectory);
+
         using var host = new GameHost(new GameHostOptions
         {
             Build = build,
-            DataDirectory = options.DataDirectory ?? DataDirectory.Resolve(),
-            Seed = options.Seed,
+            DataDirectory = dataDirectory,
+            Seed = playback?.Replay.Info.Seed ?? options.Seed,
             LogToConsole = echoLog,
             LogToFile = true,
             MemoryLogCapacity = MemoryLogEntries,
@@ -41,6 +56,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             errors.WriteLine(error);
             return 2;
         }
+        playback?.RestoreSettings(engine.Settings);
 
         rules.Attach(engine);
         using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform);
@@ -51,7 +67,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             audio.AfterFrame();
             if (engine.BuildsDrawList) platform.Present(engine.DrawList);
         };
-        var start = 0;
+        var start = playback?.Replay.Info.StartScene ?? 0;
         if (options.Scene is { } sceneName)
         {
             start = Enumerable.Range(0, engine.Scenes.Count).FirstOrDefault(i => engine.Scenes.GetName(i) == sceneName, -1);
@@ -62,6 +78,9 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             }
         }
 
+        var recording = playback is null ? new RunRecording(options, host, rules, platform, start) : null;
+        Recording = recording;
+        if (recording is not null) pacer.Submitting = recording.Record;
         beforeStart?.Invoke(host);
         if (!host.Start(start))
         {
@@ -70,13 +89,20 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         // One pass per drawn frame: the devices (or the synthetic finger) are read once, then the game frames
-        // the wall time owes run with them, the last one drawn.
+        // the wall time owes run with them, the last one drawn. A replay plays its recorded frames instead.
         var feed = pacer.Feed;
-        Func<bool> done = () => Done(pacer.GameFrames, engine.Time.FrameCount);
+        var replayed = 0;
+        Func<int> gameFrames = () => playback is null ? pacer.GameFrames : replayed;
+        Func<bool> done = () => Done(gameFrames(), engine.Time.FrameCount, playback);
         while (!stopRequested && !platform.CloseRequested && !done())
         {
             var drawnSeconds = platform.NextFrameTime();
             var devices = platform.ReadDevices();
+            if (playback is not null)
+            {
+                replayed += playback.PlayDrawnFrame(host, draw => engine.BuildsDrawList = draw && platform.CanDraw);
+                continue;
+            }
             if (options.Autoplay)
             {
                 var (down, position) = rules.NextAutoplayPointer(engine.ActiveScene, devices.ScreenSize);
@@ -88,8 +114,10 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             feed.KeysHeld.Clear();
             feed.KeysHeld.UnionWith(devices.KeysHeld);
             if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
+            recording!.BeginDrawnFrame((float)drawnSeconds);
             // A display ahead of the game still shows (and polls its devices) every drawn frame.
             if (pacer.RunDrawnFrame(drawnSeconds, done) == 0 && platform.CanDraw) platform.Present(engine.DrawList);
+            recording.AfterFrame(devices.KeysHeld, pacer.GameFrames, output, errors);
             // Headless, nobody would ever see the preloader wait: a scene that cannot load ends the run.
             if (options.Headless && engine.Scenes.LoadFailure is { } failure)
             {
@@ -100,15 +128,29 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         var audioWritten = audio.Finish(errors);
-        output.WriteLine(rules.ResultLine(pacer.GameFrames));
+        var line = rules.ResultLine(gameFrames());
+        output.WriteLine(line);
+        recording?.Finish(gameFrames(), errors);
+        if (playback is not null && playback.Finished && line != playback.Replay.ResultLine)
+        {
+            errors.WriteLine($"--replay: the run went another way: recorded '{playback.Replay.ResultLine}', played '{line}'");
+            return 1;
+        }
         if (!audioWritten) return 1;
         if (options.ScreenshotPath is { } path && !ScreenshotWriter.TrySave(platform, engine, path, errors)) return 1;
         return 0;
     }
 
-    private bool Done(int frames, int engineFrame)
+    /// <summary>This run's recorder once it has started (null while replaying); F9 and F10 reach it from the window.</summary>
+    internal RunRecording? Recording { get; private set; }
+
+    /// <summary>Writes a bug-report bundle after the current frame, as F10 does (for the pause panel's "Report a problem").</summary>
+    public void ReportProblem() => Recording?.RequestProblemReport();
+
+    private bool Done(int frames, int engineFrame, ReplayPlayback? playback)
     {
         if (options.Frames is { } limit && frames >= limit) return true;
+        if (playback is not null) return playback.Finished;
         return options.Autoplay && rules.RoundOver && engineFrame - rules.RoundEndedAtFrame >= AutoplayLingerFrames;
     }
 

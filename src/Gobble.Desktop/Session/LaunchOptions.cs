@@ -21,6 +21,9 @@ public sealed partial record LaunchOptions
           --balance N          play every level N times per policy (expert, novice, idle) headless and print the win rates
           --headless           run the same loop without a window
           --audio-out FILE.wav mix the round's sounds into FILE.wav instead of the sound device
+          --record FILE        save this run's replay as FILE (runs are also kept in replays/ in the data folder)
+          --replay FILE        play a replay back: its level, seed, settings and input, nothing else
+          --replay-speed N     watch a replay at 1, 2 or 4 times its speed
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
         """;
@@ -44,6 +47,9 @@ public sealed partial record LaunchOptions
             (o, v) => v is null or "expert" or "novice" ? o with { Autoplay = true, AutoplayPolicy = v ?? "expert" } : null),
         new("--balance", Arity.Required, "a positive whole number of runs", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Balance = n } : null),
         new("--headless", Arity.None, "", (o, _) => o with { Headless = true }),
+        new("--record", Arity.Required, "a file path", (o, v) => FullPath(v) is { } file ? o with { RecordPath = file } : null),
+        new("--replay", Arity.Required, "a replay file", (o, v) => FullPath(v) is { } file ? o with { ReplayPath = file } : null),
+        new("--replay-speed", Arity.Required, "1, 2 or 4", (o, v) => WholeNumber(v) is { } n and (1 or 2 or 4) ? o with { ReplaySpeed = n } : null),
         new("--help", Arity.None, "", (o, _) => o with { Help = true }),
         new("-h", Arity.None, "", (o, _) => o with { Help = true }),
     }.ToDictionary(o => o.Name, StringComparer.Ordinal);
@@ -70,6 +76,9 @@ public sealed partial record LaunchOptions
     public string? ContentRoot { get; init; }
 
     public bool Help { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+    public int ReplaySpeed { get; init; } = 1;
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the option at fault.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -93,7 +102,20 @@ public sealed partial record LaunchOptions
             }
             options = next;
         }
+        if (Conflict(options) is { } conflict)
+        {
+            error = conflict;
+            return null;
+        }
         return options;
+    }
+
+    /// <summary>A replay brings its own level, seed, start scene and input; options that would add to them are refused.</summary>
+    private static string? Conflict(LaunchOptions o)
+    {
+        if (o.ReplayPath is null) return o.ReplaySpeed != 1 ? "--replay-speed goes with --replay" : null;
+        (bool Given, string Name)[] clashes = [(o.Autoplay, "--autoplay"), (o.Level is not null, "--level"), (o.Seed != 0, "--seed"), (o.Scene is not null, "--scene"), (o.RecordPath is not null, "--record")];
+        return clashes.FirstOrDefault(c => c.Given) is { Given: true } clash ? $"--replay plays the recorded level, seed and input; {clash.Name} cannot go with it" : null;
     }
 
     // Digits with an optional minus only: " 2" and "+3" are not what a player means by a level.

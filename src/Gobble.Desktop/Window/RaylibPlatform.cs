@@ -66,6 +66,10 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool CanDraw => true;
 
+    public string GraphicsDescription => graphics ??= GlStrings.Describe();
+
+    private string? graphics;
+
     public float NextFrameTime() => Raylib.GetFrameTime();
 
     public DeviceState ReadDevices()

@@ -32,6 +32,9 @@ internal static class Moments
         catch (Exception ex) { Report(c, Moment.CollisionStart, ex); }
     }
 
-    public static void Report(Component c, Moment moment, Exception ex) =>
+    public static void Report(Component c, Moment moment, Exception ex)
+    {
+        GameEngine.Current?.CountMomentFault();
         Log.Error($"{c.GetType().Name}.On{moment} on '{c.Entity.Path}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+    }
 }

@@ -23,6 +23,9 @@ public sealed class FramePacer(GameHost host, FrameClock? clock = null)
     /// <summary>Whether the last game frame of each drawn frame fills the engine's draw list.</summary>
     public bool Draws { get; set; }
 
+    /// <summary>Sees each game frame's input just before the engine gets it (a replay recorder), with the frame's time.</summary>
+    public Action<InputFrame, float>? Submitting { get; set; }
+
     /// <summary>Game frames run so far.</summary>
     public int GameFrames { get; private set; }
 
@@ -42,7 +45,9 @@ public sealed class FramePacer(GameHost host, FrameClock? clock = null)
             if (stop is not null && stop()) return i;
             var (down, position) = Pointer.Next(count - i);
             engine.BuildsDrawList = Draws && i == count - 1;
-            engine.Input.Submit(Feed.Next(down, position));
+            var input = Feed.Next(down, position);
+            Submitting?.Invoke(input, GameFrameTime);
+            engine.Input.Submit(input);
             host.RunFrame(GameFrameTime);
             GameFrames++;
         }

@@ -12,6 +12,13 @@ internal static class GameProcess
         return game.WaitForExit();
     }
 
+    /// <summary>The same, with <paramref name="environment"/> added to the game's environment.</summary>
+    public static (int Code, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        using var game = Running.Start(environment, args);
+        return game.WaitForExit();
+    }
+
     /// <summary>A started copy of the game whose output is collected while it runs.</summary>
     public sealed class Running : IDisposable
     {
@@ -28,7 +35,9 @@ internal static class GameProcess
 
         public int Id => process.Id;
 
-        public static Running Start(params string[] args)
+        public static Running Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+        public static Running Start(IReadOnlyDictionary<string, string> environment, params string[] args)
         {
             var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Gobble.Desktop.dll"), .. args])
             {
@@ -36,6 +45,7 @@ internal static class GameProcess
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
+            foreach (var (name, value) in environment) start.Environment[name] = value;
             return new Running(Process.Start(start)!);
         }
 

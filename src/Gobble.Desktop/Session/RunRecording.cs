@@ -1,0 +1,146 @@
+using Gobble.Engine;
+
+namespace Gobble.Desktop;
+
+/// <summary>
+/// The recording side of a run: every game frame's submitted input goes to a <see cref="ReplayWriter"/>; a
+/// round's replay is kept in replays/ once the next round begins or the run ends (the newest 20 stay), F9 saves
+/// the replay so far under a readable name, and F10 (or <see cref="RequestProblemReport"/>) or the first
+/// exception escaping a moment writes a bug-report bundle.
+/// </summary>
+internal sealed class RunRecording
+{
+    private readonly LaunchOptions options;
+    private readonly GameEngine engine;
+    private readonly IGameRules rules;
+    private readonly IPlatform platform;
+    private readonly string dataDirectory;
+    private readonly RecentLogSink recentLog = new();
+    private readonly ReplayWriter writer;
+    private bool saveHeld;
+    private bool reportHeld;
+    private bool roundWasOver;
+    private int faultsSeen;
+    private bool faultReported;
+    private volatile bool problemRequested;
+
+    /// <summary>Starts recording from the settings as they stand now, before the first scene loads.</summary>
+    public RunRecording(LaunchOptions options, GameHost host, IGameRules rules, IPlatform platform, int startScene)
+    {
+        this.options = options;
+        engine = host.Engine;
+        this.rules = rules;
+        this.platform = platform;
+        dataDirectory = host.DataDirectory ?? DataDirectory.Resolve();
+        engine.LogSinks.Add(recentLog);
+        var settings = new Dictionary<string, int>(engine.Settings.Values, StringComparer.Ordinal);
+        writer = new ReplayWriter(new ReplayInfo(BuildVersion.Current, options.Seed, startScene, settings));
+    }
+
+    public ReplayWriter Writer => writer;
+
+    /// <summary>Asks for a bug report after the current frame (the pause panel's "Report a problem" will call this).</summary>
+    public void RequestProblemReport() => problemRequested = true;
+
+    /// <summary>The drawn frame's time, then each of its game frames' input as it is submitted.</summary>
+    public void BeginDrawnFrame(float seconds) => writer.BeginDrawnFrame(seconds);
+
+    public void Record(InputFrame frame, float dt) => writer.Record(frame, dt);
+
+    /// <summary>After each drawn frame: the keys of this class, round changes and escaped exceptions.</summary>
+    public void AfterFrame(IReadOnlySet<Key> keysHeld, int frames, TextWriter output, TextWriter errors)
+    {
+        if (Pressed(keysHeld, Key.F9, ref saveHeld)) SaveNamed(frames, output, errors);
+        if (Pressed(keysHeld, Key.F10, ref reportHeld)) problemRequested = true;
+
+        if (roundWasOver && !rules.RoundOver) Keep(frames);
+        roundWasOver = rules.RoundOver;
+
+        if (engine.MomentFaults > faultsSeen)
+        {
+            faultsSeen = engine.MomentFaults;
+            if (!faultReported)
+            {
+                faultReported = true;
+                var first = recentLog.Entries().LastOrDefault(e => e.Level == LogLevel.Error).Message ?? "";
+                Report($"an exception escaped a moment: {first.Split('\n')[0]}", frames, errors);
+            }
+        }
+        if (problemRequested)
+        {
+            problemRequested = false;
+            Report($"reported by the player after {rules.ResultLine(frames)}", frames, errors);
+        }
+    }
+
+    /// <summary>At the end of the run: the whole run's replay, to --record's file or into replays/.</summary>
+    public void Finish(int frames, TextWriter errors)
+    {
+        if (writer.FrameCount == 0) return;
+        try
+        {
+            if (options.RecordPath is { } path) writer.Save(path, rules.ResultLine(frames), engine.ActiveScene.BuildIndex);
+            else Keep(frames);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"the replay could not be saved: {ex.Message}");
+        }
+    }
+
+    private static bool Pressed(IReadOnlySet<Key> keysHeld, Key key, ref bool heldBefore)
+    {
+        var held = keysHeld.Contains(key);
+        var pressed = held && !heldBefore;
+        heldBefore = held;
+        return pressed;
+    }
+
+    /// <summary>Keeps the run so far in replays/ under its time and result, and lets only the newest 20 stay.</summary>
+    private void Keep(int frames)
+    {
+        var folder = Path.Combine(dataDirectory, ReplayFiles.Folder);
+        var line = rules.ResultLine(frames);
+        var path = ReplayFiles.Unique(Path.Combine(folder, $"{DateTime.Now:yyyyMMdd-HHmmss-fff}-{ReplayFiles.Slug(line)}"), Replay.Extension);
+        try
+        {
+            writer.Save(path, line, engine.ActiveScene.BuildIndex);
+            ReplayFiles.Prune(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The replay could not be kept in {folder}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Saves the run so far in replays/saved/ (never pruned), named by its result line and the time.</summary>
+    private void SaveNamed(int frames, TextWriter output, TextWriter errors)
+    {
+        var line = rules.ResultLine(frames);
+        var folder = Path.Combine(dataDirectory, ReplayFiles.Folder, ReplayFiles.SavedFolder);
+        try
+        {
+            var path = ReplayFiles.Unique(Path.Combine(folder, $"{ReplayFiles.Slug(line)}-{DateTime.Now:yyyy-MM-dd-HHmmss}"), Replay.Extension);
+            writer.Save(path, line, engine.ActiveScene.BuildIndex);
+            output.WriteLine($"replay saved: {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"the replay could not be saved in {folder}: {ex.Message}");
+        }
+    }
+
+    private void Report(string reason, int frames, TextWriter errors)
+    {
+        try
+        {
+            var bytes = writer.ToBytes(rules.ResultLine(frames), engine.ActiveScene.BuildIndex);
+            var path = BugReport.Write(dataDirectory, reason, bytes, recentLog.Entries(), engine.Settings, platform.GraphicsDescription);
+            errors.WriteLine($"bug report written: {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"the bug report could not be written: {ex.Message}");
+        }
+    }
+}
