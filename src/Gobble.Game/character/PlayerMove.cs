@@ -103,6 +103,7 @@ public class PlayerMove : Component, IFeedable
 
         if (_ready && feeder!.Food <= 0)
         {
+            Log.Info("Round lost: " + LoseReasons.TextOf(feeder.LoseCause));
             Singleton<Observer>.Instance?.OnLoseLevel?.Invoke();
             _ready = false;
         }
