@@ -7,4 +7,7 @@ public interface IPublisherClient
     void GameStarted(string level);
 
     void GameFinished(float score);
+
+    /// <summary>A level ended in a loss; <paramref name="reason"/> says why in the player's words.</summary>
+    void GameFinished(float score, string reason);
 }

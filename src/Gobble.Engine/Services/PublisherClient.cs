@@ -2,7 +2,7 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// Records the publisher's events in the event log: kind "gameStarted" with <c>{"level": …}</c> and
-/// kind "gameFinished" with <c>{"score": …}</c>.
+/// kind "gameFinished" with <c>{"score": …}</c>, and <c>"reason"</c> beside it for a loss.
 /// </summary>
 public sealed class PublisherClient(EventLog log) : IPublisherClient
 {
@@ -14,4 +14,11 @@ public sealed class PublisherClient(EventLog log) : IPublisherClient
 
     public void GameFinished(float score) =>
         log.Append(FinishedKind, w => w.WriteNumber("score", score));
+
+    public void GameFinished(float score, string reason) =>
+        log.Append(FinishedKind, w =>
+        {
+            w.WriteNumber("score", score);
+            w.WriteString("reason", reason);
+        });
 }
