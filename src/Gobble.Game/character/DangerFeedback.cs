@@ -7,7 +7,7 @@ namespace Gobble.Game;
 /// Shows the player what hurts its runner: the body flashes red on every drain tick, and a loss is acted
 /// out where it happens (sinking and sizzling in lava, bursting on spikes, deflating when starved) over
 /// <see cref="lossSeconds"/>, then held under the result panel. Writes only the visual's transform and the
-/// body's colour and glow.
+/// body's colour and glow (its alpha is left to <see cref="SeeThroughBody"/>).
 /// </summary>
 public class DangerFeedback : Component
 {
@@ -86,7 +86,7 @@ public class DangerFeedback : Component
     {
         flash = MathF.Max(0f, flash - Time.DeltaTime / flashSeconds);
         if (body is null) return;
-        body.color = Color.Lerp(bodyColor, FlashColor with { A = bodyColor.A }, 0.75f * flash);
+        body.color = Color.Lerp(bodyColor, FlashColor, 0.75f * flash) with { A = body.color.A };
         body.emissive = bodyEmissive + 0.5f * flash;
     }
 
@@ -129,7 +129,7 @@ public class DangerFeedback : Component
     private void Tint(Color towards, float amount, float glow)
     {
         if (body is null) return;
-        body.color = Color.Lerp(bodyColor, towards with { A = bodyColor.A }, amount);
+        body.color = Color.Lerp(bodyColor, towards, amount) with { A = body.color.A };
         body.emissive = bodyEmissive + glow;
     }
 }

@@ -103,8 +103,8 @@ public class PlayerMove : Component, IFeedable
 
         if (_ready && feeder!.Food <= 0)
         {
-            Log.Info("Round lost: " + LoseReasons.TextOf(feeder.LoseCause));
             Singleton<Observer>.Instance?.OnLoseLevel?.Invoke();
+            Log.Info("Round lost: " + LoseReasons.TextOf(feeder.LoseCause));
             _ready = false;
         }
 
