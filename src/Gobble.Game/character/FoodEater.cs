@@ -48,7 +48,7 @@ public class FoodEater : Component
     /// <summary>What ends this character's round: the losing area it touched, else starvation once the count is 0 or less.</summary>
     public LoseCause LoseCause => touchedCause != LoseCause.None ? touchedCause : Food <= 0 ? LoseCause.Starved : LoseCause.None;
 
-    /// <summary>The layer-9 collider the last ground check found under the character, if any.</summary>
+    /// <summary>The layer-9 collider the latest ground check found under the character; null when none was found.</summary>
     public Collider? Underfoot { get; private set; }
 
     /// <summary>Raised for each food item eaten, with the item (still in the scene until the frame ends) and the food it added.</summary>
@@ -76,6 +76,7 @@ public class FoodEater : Component
             var drain = foodPoint * OnHungryDecreaseSizeMultiplier;
             Food -= drain;
             FoodDrained?.Invoke(drain);
+            Underfoot?.Entity.GetComponent<GlassStrain>()?.TakeDrain();
         }
         weight = Food * 100 * 0.01f / MAX_FOOD_COUNT;
         size = VectorMath.Lerp(size, weight * MaxSizeMultiplier + 1, dt * 5);
@@ -90,6 +91,7 @@ public class FoodEater : Component
         var position = Transform.Position;
         var right = Transform.Right;
         var forward = Transform.Forward;
+        Underfoot = null;
         foreach (var (a, b) in GroundRays)
         {
             var origin = position + right * a + forward * b;

@@ -80,4 +80,37 @@ public class DangerFeedbackTests
         // The runner stays where it was lost, so the camera holds on it.
         Assert.True(Vector3.Distance(where with { Y = 0 }, player.Transform.Position with { Y = 0 }) < 0.01f);
     }
+
+    [Fact]
+    public void A_glass_bridge_dims_and_cracks_while_a_runner_drains_on_it_and_clears_after()
+    {
+        var library = Library();
+        GlassStrain? glass = null;
+        FoodEater? eater = null;
+        using var game = new TestHost(scene =>
+        {
+            Stage.Hub(scene);
+            var bridge = Cloning.Instantiate(library.LoadPrefab("prefabs/GlassBridge.json"), scene);
+            bridge.Transform.LocalScale = new Vector3(16, 1, 40);
+            glass = bridge.GetComponent<GlassStrain>();
+            eater = Stage.Player(scene, new Vector3(0, 0.1f, 0), magnet: false).GetComponent<FoodEater>();
+        });
+        var deck = glass!.Entity.GetComponent<MeshRenderer>()!;
+        var crack = glass.Cracks!.Find("Crack1")!.Entity.GetComponent<MeshRenderer>()!;
+        var clear = deck.color;
+        game.Frames();
+        Assert.Equal(0f, crack.color.A);
+
+        eater!.SetReady();
+        game.Seconds(2.5);
+        Assert.True(glass.Strain > 0.5f, $"strain {glass.Strain}");
+        Assert.True(crack.color.A > 0.4f, $"crack alpha {crack.color.A}");
+        Assert.True(deck.color.B < clear.B, $"deck {deck.color}, clear {clear}");
+
+        eater.SetReady(false);
+        game.Seconds(2);
+        Assert.Equal(0f, glass.Strain);
+        Assert.Equal(0f, crack.color.A);
+        Assert.Equal(clear, deck.color);
+    }
 }
