@@ -110,6 +110,8 @@ public class FoodEater : Component
             var before = Food;
             Food += foodPoint * OnEatIncreaseSizeMultiplier;
             CorrectFood();
+            // Eaten back above zero before the loss was seen: that losing area did not end the round.
+            if (Food > 0) touchedCause = LoseCause.None;
             other.Entity.Destroy();
             FoodEaten?.Invoke(other.Entity, Food - before);
         }
