@@ -12,7 +12,7 @@ internal sealed class FontLibrary : IDisposable
     private const int BaseSize = 96;
 
     // ASCII plus the few symbols the UI shows (stars, arrows, the swipe hint).
-    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. "★☆←→↔…•·©°×✓".Select(c => (int)c)];
+    private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), .. "★☆←→↔…•·©°×✓−".Select(c => (int)c)];
 
     private readonly bool owned;
 

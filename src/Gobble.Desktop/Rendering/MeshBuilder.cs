@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Gobble.Desktop;
 
-/// <summary>Builds meshes raylib has no generator for (capsules of a given height, tori of a given ring) and uploads them.</summary>
+/// <summary>Builds meshes raylib has no generator for (capsules of a given height, tori of a given ring, centred cones) and uploads them.</summary>
 internal sealed class MeshBuilder
 {
     private readonly List<Vector3> positions = [];
@@ -55,6 +55,32 @@ internal sealed class MeshBuilder
             }
         }
         b.Grid(segments + 1, sides + 1);
+        return b.Upload();
+    }
+
+    /// <summary>A unit cone centred at the origin: base of diameter 1 at y = −0.5, point at y = 0.5, with a closed base.</summary>
+    public static Mesh Cone(int sides = 20)
+    {
+        var b = new MeshBuilder();
+        // Side normals lean up by the slope (radius 0.5 over height 1); the point gets one vertex per side so it shades smoothly.
+        for (var j = 0; j <= 1; j++)
+            for (var i = 0; i <= sides; i++)
+            {
+                var lon = MathF.Tau * i / sides;
+                var around = new Vector3(MathF.Sin(lon), 0f, MathF.Cos(lon));
+                var n = Vector3.Normalize(around + new Vector3(0f, 0.5f, 0f));
+                var p = j == 0 ? around * 0.5f + new Vector3(0f, -0.5f, 0f) : new Vector3(0f, 0.5f, 0f);
+                b.Vertex(p, n, new Vector2((float)i / sides, j));
+            }
+        b.Grid(2, sides + 1, clockwiseRows: true);
+        var centre = (ushort)b.positions.Count;
+        b.Vertex(new Vector3(0f, -0.5f, 0f), -Vector3.UnitY, new Vector2(0.5f, 0.5f));
+        for (var i = 0; i <= sides; i++)
+        {
+            var lon = MathF.Tau * i / sides;
+            b.Vertex(new Vector3(MathF.Sin(lon) * 0.5f, -0.5f, MathF.Cos(lon) * 0.5f), -Vector3.UnitY, new Vector2(0.5f + MathF.Sin(lon) * 0.5f, 0.5f + MathF.Cos(lon) * 0.5f));
+        }
+        for (var i = 0; i < sides; i++) b.indices.AddRange([centre, (ushort)(centre + 2 + i), (ushort)(centre + 1 + i)]);
         return b.Upload();
     }
 

@@ -20,6 +20,7 @@ internal sealed class MeshLibrary : IDisposable
         unit[PrimitiveKind.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 20);
         unit[PrimitiveKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
         unit[PrimitiveKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        unit[PrimitiveKind.Cone] = MeshBuilder.Cone();
         shadowPlane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
     }
 

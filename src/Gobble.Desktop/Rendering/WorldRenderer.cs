@@ -60,12 +60,12 @@ internal sealed class WorldRenderer : IDisposable
             new Vector2(fogFar * 0.3f, fogFar), (float)frame.Clock);
 
         foreach (var (key, batch) in batches)
-            if (key.Style != ShadingStyle.Glass && batch.Count > 0) DrawBatch(key, batch);
+            if (!IsSeeThrough(key) && batch.Count > 0) DrawBatch(key, batch);
 
         Rlgl.DisableDepthMask();
         DrawShadows(frame.Shadows);
         foreach (var (key, batch) in batches)
-            if (key.Style == ShadingStyle.Glass && batch.Count > 0) DrawBatch(key, batch);
+            if (IsSeeThrough(key) && batch.Count > 0) DrawBatch(key, batch);
         Rlgl.EnableDepthMask();
 
         if (showDebug) DrawDebugShapes(frame.Wires);
@@ -90,6 +90,9 @@ internal sealed class WorldRenderer : IDisposable
             b.Add(Matrix4x4.Transpose(local * draw.World));
         }
     }
+
+    // Glass, and any mesh whose colour is not fully opaque, is drawn after the solid world without writing depth.
+    private static bool IsSeeThrough(DrawKey key) => key.Style == ShadingStyle.Glass || key.Color.A < 255;
 
     private void DrawBatch(DrawKey key, Batch batch)
     {

@@ -80,9 +80,21 @@ internal sealed class WorldShader : IDisposable
                 float seam = smoothstep(0.47, 0.5, max(f.x, f.y));
                 base *= (0.93 + 0.07 * checker) * (1.0 - 0.18 * seam * step(0.5, n.y));
             } else if (style == 3) {
-                // Danger: moving hazard stripes.
-                float s = step(0.5, fract((fragPosition.x + fragPosition.z) * 0.35 - time * 0.6));
-                base = mix(base, vec3(0.12, 0.02, 0.02), s * 0.55);
+                if (emissive >= 0.5) {
+                    // Glowing danger (a pool): slow molten swirls that drift and pulse, brighter towards the rim.
+                    vec2 p = fragPosition.xz * 0.45;
+                    float flow = sin(p.x * 1.7 + time * 0.9 + sin(p.y * 1.3 + time * 0.6) * 1.8)
+                               + sin(p.y * 2.1 - time * 0.7 + sin(p.x * 1.1 - time * 0.4) * 1.6);
+                    float hot = smoothstep(-0.6, 1.6, flow);
+                    base = mix(base * vec3(0.55, 0.25, 0.15), mix(base, vec3(1.0, 0.85, 0.35), 0.6), hot);
+                    vec2 e = min(fragUv, 1.0 - fragUv);
+                    float rim = (1.0 - smoothstep(0.0, 0.035, min(e.x, e.y))) * step(0.5, n.y);
+                    base = mix(base, vec3(1.0, 0.93, 0.6), rim * 0.8);
+                } else if (gloss < 0.8) {
+                    // Warning stripes, red and black, sliding slowly.
+                    float s = step(0.5, fract((fragPosition.x + fragPosition.z) * 0.9 - time * 0.4));
+                    base = mix(base, vec3(0.05, 0.03, 0.03), s * 0.85);
+                }
             }
             float ndl = max(dot(n, l), 0.0);
             float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
@@ -102,7 +114,13 @@ internal sealed class WorldShader : IDisposable
                 color = mix(color, vec3(0.9, 0.97, 1.0), 0.25 + 0.5 * fres) + sheen * 0.15;
                 alpha = min(alpha, 0.55 + 0.35 * fres);
             } else if (style == 3) {
-                color += vec3(0.35, 0.02, 0.0) * (0.5 + 0.5 * sin(time * 5.0));
+                if (emissive >= 0.5) {
+                    color += vec3(0.3, 0.06, 0.0) * (0.6 + 0.4 * sin(time * 2.5));
+                } else if (gloss >= 0.8) {
+                    // Metal: a glint that sweeps up the blades now and then.
+                    float glint = smoothstep(0.96, 1.0, sin(fragPosition.y * 3.0 + fragPosition.x * 0.7 - time * 2.2));
+                    color += vec3(1.0) * glint * 0.6;
+                }
             }
             float dist = length(viewPos - fragPosition);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

@@ -10,4 +10,6 @@ public enum PrimitiveKind
     Plane,
     /// <summary>A ring lying in the x–z plane.</summary>
     Torus,
+    /// <summary>A cone standing on y: a round base at the bottom of the size, the point at its top.</summary>
+    Cone,
 }

@@ -8,4 +8,7 @@ public interface IPublisherClient
 
     /// <summary>A level finished with <paramref name="score"/>, and the player's <paramref name="place"/> in the race when there was one.</summary>
     void GameFinished(float score, int? place = null);
+
+    /// <summary>A level ended in a loss; <paramref name="reason"/> says why in the player's words.</summary>
+    void GameFinished(float score, string reason);
 }

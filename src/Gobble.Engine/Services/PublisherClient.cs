@@ -2,7 +2,8 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// Records the publisher's events in the event log: kind "gameStarted" with <c>{"level": …}</c> and
-/// kind "gameFinished" with <c>{"score": …}</c>, and <c>"place": …</c> when the level was a race.
+/// kind "gameFinished" with <c>{"score": …}</c>, and <c>"place": …</c> when the level was a race, or
+/// <c>"reason"</c> beside the score for a loss.
 /// </summary>
 public sealed class PublisherClient(EventLog log) : IPublisherClient
 {
@@ -17,5 +18,12 @@ public sealed class PublisherClient(EventLog log) : IPublisherClient
         {
             w.WriteNumber("score", score);
             if (place is { } p) w.WriteNumber("place", p);
+        });
+
+    public void GameFinished(float score, string reason) =>
+        log.Append(FinishedKind, w =>
+        {
+            w.WriteNumber("score", score);
+            w.WriteString("reason", reason);
         });
 }

@@ -33,6 +33,7 @@ public class FoodEater : Component
     private bool ready;
     private bool isInAir;
     private float weight;
+    private LoseCause touchedCause;
 
     public float Size => size;
 
@@ -44,8 +45,17 @@ public class FoodEater : Component
 
     public float Weight => weight;
 
+    /// <summary>What ends this character's round: the losing area it touched, else starvation once the count is 0 or less.</summary>
+    public LoseCause LoseCause => touchedCause != LoseCause.None ? touchedCause : Food <= 0 ? LoseCause.Starved : LoseCause.None;
+
+    /// <summary>The layer-9 collider the latest ground check found under the character; null when none was found.</summary>
+    public Collider? Underfoot { get; private set; }
+
     /// <summary>Raised for each food item eaten, with the item (still in the scene until the frame ends) and the food it added.</summary>
     public event Action<Entity, int>? FoodEaten;
+
+    /// <summary>Raised for each drain tick over air, with the food it took.</summary>
+    public event Action<int>? FoodDrained;
 
     public void SetReady(bool value = true) => ready = value;
 
@@ -63,7 +73,10 @@ public class FoodEater : Component
         if (timeToEat <= 0 && isInAir)
         {
             timeToEat = timeStep;
-            Food -= foodPoint * OnHungryDecreaseSizeMultiplier;
+            var drain = foodPoint * OnHungryDecreaseSizeMultiplier;
+            Food -= drain;
+            FoodDrained?.Invoke(drain);
+            Underfoot?.Entity.GetComponent<GlassStrain>()?.TakeDrain();
         }
         weight = Food * 100 * 0.01f / MAX_FOOD_COUNT;
         size = VectorMath.Lerp(size, weight * MaxSizeMultiplier + 1, dt * 5);
@@ -78,11 +91,15 @@ public class FoodEater : Component
         var position = Transform.Position;
         var right = Transform.Right;
         var forward = Transform.Forward;
+        Underfoot = null;
         foreach (var (a, b) in GroundRays)
         {
             var origin = position + right * a + forward * b;
             if (Physics.Raycast(origin, down, GroundRayDistance, GroundLayerMask, out var hit))
+            {
                 isInAir = hit.Collider.Tag != GameConstants.TagGround;
+                Underfoot = hit.Collider;
+            }
         }
     }
 
@@ -93,10 +110,25 @@ public class FoodEater : Component
             var before = Food;
             Food += foodPoint * OnEatIncreaseSizeMultiplier;
             CorrectFood();
+            // Eaten back above zero before the loss was seen: that losing area did not end the round.
+            if (Food > 0) touchedCause = LoseCause.None;
             other.Entity.Destroy();
             FoodEaten?.Invoke(other.Entity, Food - before);
         }
-        if (other.Tag == GameConstants.TagLose) Food = -1;
+        if (other.Tag == GameConstants.TagLose) TouchLosingArea(other, atCentre: false);
+    }
+
+    /// <summary>
+    /// A "Lose" contact: sets the food count to −1 unless the area needs the character's centre and this
+    /// contact is only its body's (<see cref="HazardSensor"/> reports the centre's).
+    /// </summary>
+    internal void TouchLosingArea(Collider area, bool atCentre)
+    {
+        var hazard = area.Entity.GetComponent<Hazard>();
+        var needsCentre = hazard is { touch: HazardTouch.Centre };
+        if (needsCentre != atCentre) return;
+        Food = -1;
+        if (touchedCause == LoseCause.None) touchedCause = hazard?.cause ?? LoseCause.LosingArea;
     }
 
     private void CorrectFood(int correction = 0) => Food = Math.Clamp(Food, correction, MAX_FOOD_COUNT);

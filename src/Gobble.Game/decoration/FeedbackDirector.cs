@@ -5,7 +5,7 @@ namespace Gobble.Game;
 
 /// <summary>
 /// Decides when the player earns a pop-up or a praise word during a round: a "+30" in the food's colour for
-/// every item eaten, Good for a quick streak of items, Perfect for shoving a lighter rival away, Insane on
+/// every item eaten, a red "−50" for every drain tick over glass or air, Good for a quick streak of items, Perfect for shoving a lighter rival away, Insane on
 /// reaching full weight. Sits on the player's entity; the praise and pop-up labels default to the scene's
 /// first ones, so dropping the feedback UI prefab into a level is enough.
 /// </summary>
@@ -16,6 +16,8 @@ public class FeedbackDirector : Component
     public PopupText? popup;
     /// <summary>Pop-up colour for food that has no colour of its own.</summary>
     public Color popupColor = Color.White;
+    /// <summary>Pop-up colour of the food lost on each drain tick.</summary>
+    public Color drainColor = new(1f, 0.22f, 0.18f);
     /// <summary>Items eaten in a row, each within <see cref="streakGap"/> seconds of the last, for a Good.</summary>
     public int streakLength = 5;
     public float streakGap = 0.75f;
@@ -33,6 +35,9 @@ public class FeedbackDirector : Component
     private double lastPerfectAt = double.NegativeInfinity;
     private bool insaneEarned;
     private Routine? insaneHold;
+    // The drain pop-up's text, kept for the amount it was made for so a steady drain allocates nothing.
+    private string drainText = "";
+    private int drainTextFor;
 
     public int Streak => streak;
 
@@ -44,7 +49,11 @@ public class FeedbackDirector : Component
     {
         praise ??= Entity.Scene?.FindFirst<StimulationText>();
         popup ??= Entity.Scene?.FindFirst<PopupText>();
-        if (eater is not null) eater.FoodEaten += OnFoodEaten;
+        if (eater is not null)
+        {
+            eater.FoodEaten += OnFoodEaten;
+            eater.FoodDrained += OnFoodDrained;
+        }
 
         var hub = Singleton<Observer>.Instance;
         if (hub is null) return;
@@ -55,7 +64,11 @@ public class FeedbackDirector : Component
 
     protected override void OnDestroyed()
     {
-        if (eater is not null) eater.FoodEaten -= OnFoodEaten;
+        if (eater is not null)
+        {
+            eater.FoodEaten -= OnFoodEaten;
+            eater.FoodDrained -= OnFoodDrained;
+        }
         var hub = Singleton<Observer>.Instance;
         if (hub is null) return;
         hub.OnStartGame -= OnRoundStarted;
@@ -86,6 +99,17 @@ public class FeedbackDirector : Component
             streak = 0;
             Praise(StimulType.Good);
         }
+    }
+
+    private void OnFoodDrained(int lost)
+    {
+        if (!roundOn || lost <= 0) return;
+        if (lost != drainTextFor)
+        {
+            drainTextFor = lost;
+            drainText = "\u2212" + lost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Popup(drainText, drainColor);
     }
 
     protected override void OnFrame()

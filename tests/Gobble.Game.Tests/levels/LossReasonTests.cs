@@ -1,0 +1,40 @@
+using System.Numerics;
+using Gobble.Engine;
+
+namespace Gobble.Game.Tests;
+
+/// <summary>A lost round in a shipped level says why: on the result panel, in the log and to the publisher.</summary>
+public class LossReasonTests
+{
+    [Theory]
+    [InlineData(2, false, LoseCause.Lava, "Fell into the lava")]
+    [InlineData(3, false, LoseCause.Spikes, "Hit the spikes")]
+    [InlineData(1, true, LoseCause.Starved, "Ran out of food")]
+    public void The_result_panel_the_log_and_gameFinished_give_the_reason(int level, bool starve, LoseCause cause, string reason)
+    {
+        using var run = new LevelRun(level);
+        run.Step(Vector2.Zero);
+        if (starve) Stage.SetFood(run.Eater, 0);
+        // Nobody steers: the runner goes straight on into whatever lies ahead.
+        while (run.Result == RoundResult.None && run.Clock < 40) run.Step(Vector2.Zero);
+
+        Assert.Equal(RoundResult.Lose, run.Result);
+        Assert.Equal(cause, run.Eater.LoseCause);
+        Assert.Equal(reason, run.Scene.Find("Canvas/WinPanel/LoseReason")!.GetComponent<Text>()!.text);
+        Assert.Contains("Round lost: " + reason, run.Host.Logs.Messages(LogLevel.Info));
+        var finished = Assert.Single(run.Host.Engine.Events.Recorded, e => e.Kind == PublisherClient.FinishedKind);
+        Assert.Equal(reason, finished.Payload.GetProperty("reason").GetString());
+        Assert.Equal(level, finished.Payload.GetProperty("score").GetDouble());
+    }
+
+    [Fact]
+    public void After_a_win_the_reason_line_is_empty_and_gameFinished_has_no_reason()
+    {
+        using var run = new LevelRun(1);
+        Assert.Equal(RoundResult.Win, run.Play(new Tester()));
+        Assert.Equal("", run.Scene.Find("Canvas/WinPanel/LoseReason")!.GetComponent<Text>()!.text);
+        run.Tap(run.Scene.Find("Canvas/WinPanel/Next")!.GetComponent<Button>()!.ScreenRect.Center);
+        var finished = Assert.Single(run.Host.Engine.Events.Recorded, e => e.Kind == PublisherClient.FinishedKind);
+        Assert.False(finished.Payload.TryGetProperty("reason", out _));
+    }
+}
