@@ -61,7 +61,7 @@ public static class Program
         }
         if (lockWarning is not null) Console.Error.WriteLine(lockWarning);
 
-        IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f) : RaylibPlatform.Open(root, out error);
+        IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f) : RaylibPlatform.Open(root, options.Uncapped, out error);
         if (platform is null)
         {
             Console.Error.WriteLine(error);

@@ -39,7 +39,7 @@ public sealed class WindowTests : IDisposable
             box.Transform.Position = new Vector3(3, 0, 10);
             box.AddComponent<MeshRenderer>(r => { r.color = Color.Red; r.emissive = 1; });
         }) };
-        var platform = RaylibPlatform.Open(null, out var error);
+        var platform = RaylibPlatform.Open(null, uncapped: false, out var error);
         Assert.True(platform is not null, error);
         using (platform)
             new GameSession(new LaunchOptions { Frames = 3, ScreenshotPath = shot, DataDirectory = Path.Combine(work, "data") }, build, platform, new ScriptedRules(), echoLog: false)

@@ -21,6 +21,9 @@ public interface IPlatform : IDisposable
     /// <summary>Reads the devices for the next frame.</summary>
     DeviceState ReadDevices();
 
+    /// <summary>Draw calls of the frame drawn last (0 without a window).</summary>
+    int DrawCalls => 0;
+
     /// <summary>The graphics adapter and driver, for a bug report; "none" without a window.</summary>
     string GraphicsDescription => "none";
 

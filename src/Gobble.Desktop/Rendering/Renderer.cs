@@ -17,6 +17,9 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
 
     public bool ShowDebug { get; set; }
 
+    /// <summary>Instanced world draws of the frame drawn last.</summary>
+    public int DrawCalls => world.DrawCalls;
+
     public void Draw(DrawList frame, int width, int height)
     {
         ui ??= new UiRenderer(fonts, contentRoot);

@@ -91,12 +91,14 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         // One pass per drawn frame: the devices (or the synthetic finger) are read once, then the game frames
         // the wall time owes run with them, the last one drawn. A replay plays its recorded frames instead.
         var feed = pacer.Feed;
+        var stats = options.Stats ? new FrameStats() : null;
         var replayed = 0;
         Func<int> gameFrames = () => playback is null ? pacer.GameFrames : replayed;
         Func<bool> done = () => Done(gameFrames(), engine.Time.FrameCount, playback);
         while (!stopRequested && !platform.CloseRequested && !done())
         {
             var drawnSeconds = platform.NextFrameTime();
+            stats?.Add(drawnSeconds, platform.DrawCalls);
             var devices = platform.ReadDevices();
             if (playback is not null)
             {
@@ -130,6 +132,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         var audioWritten = audio.Finish(errors);
         var line = rules.ResultLine(gameFrames());
         output.WriteLine(line);
+        if (stats is not null) output.WriteLine(stats.Line());
         recording?.Finish(gameFrames(), errors);
         if (playback is not null && playback.Finished && line != playback.Replay.ResultLine)
         {

@@ -20,6 +20,8 @@ public sealed partial record LaunchOptions
           --autoplay [POLICY]  a synthetic player steers: expert (default, along the route) or novice (sees only the screen)
           --balance N          play every level N times per policy (expert, novice, idle) headless and print the win rates
           --headless           run the same loop without a window
+          --uncapped           no frame cap and no vsync (for measuring)
+          --stats              at exit print frames, median fps, 95th-percentile frame time and draw calls
           --audio-out FILE.wav mix the round's sounds into FILE.wav instead of the sound device
           --record FILE        save this run's replay as FILE (runs are also kept in replays/ in the data folder)
           --replay FILE        play a replay back: its level, seed, settings and input, nothing else
@@ -47,6 +49,8 @@ public sealed partial record LaunchOptions
             (o, v) => v is null or "expert" or "novice" ? o with { Autoplay = true, AutoplayPolicy = v ?? "expert" } : null),
         new("--balance", Arity.Required, "a positive whole number of runs", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Balance = n } : null),
         new("--headless", Arity.None, "", (o, _) => o with { Headless = true }),
+        new("--uncapped", Arity.None, "", (o, _) => o with { Uncapped = true }),
+        new("--stats", Arity.None, "", (o, _) => o with { Stats = true }),
         new("--record", Arity.Required, "a file path", (o, v) => FullPath(v) is { } file ? o with { RecordPath = file } : null),
         new("--replay", Arity.Required, "a replay file", (o, v) => FullPath(v) is { } file ? o with { ReplayPath = file } : null),
         new("--replay-speed", Arity.Required, "1, 2 or 4", (o, v) => WholeNumber(v) is { } n and (1 or 2 or 4) ? o with { ReplaySpeed = n } : null),
@@ -69,6 +73,12 @@ public sealed partial record LaunchOptions
     public string AutoplayPolicy { get; init; } = "expert";
     public int? Balance { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>No frame cap and no vsync, for measuring how fast the window can draw.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>At exit, print frame-rate and draw-call figures of the run.</summary>
+    public bool Stats { get; init; }
     public string? AudioOut { get; init; }
     public bool CheckContent { get; init; }
 

@@ -27,7 +27,7 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     /// <summary>Opens the window; null (with a message) when no display is available.</summary>
-    public static RaylibPlatform? Open(string? contentRoot, out string? error)
+    public static RaylibPlatform? Open(string? contentRoot, bool uncapped, out string? error)
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -36,21 +36,40 @@ public sealed class RaylibPlatform : IPlatform
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened";
             return null;
         }
+        // A software rasteriser pays for every multisample on the CPU, which costs a third of the frame rate:
+        // there the window is opened again without it.
+        if (IsSoftwareRenderer(GlStrings.Describe()))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                error = "the window could not be opened";
+                return null;
+            }
+        }
         Raylib.SetWindowMinSize(270, 480);
         FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
         // Without the counter a click shorter than one event poll is not seen (only on Linux can it be hooked in).
         if (!MousePressCounter.Install()) Console.Error.WriteLine("quick clicks: raylib's mouse callback could not be reached; a click must last until the next frame");
         return new RaylibPlatform(contentRoot);
     }
+
+    /// <summary>Mesa's llvmpipe and softpipe, and other CPU rasterisers, by their GL renderer string.</summary>
+    internal static bool IsSoftwareRenderer(string description) =>
+        description.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || description.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || description.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || description.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>On a screen shorter than the default window, shrinks the window to fit, keeping it portrait.</summary>
     private static void FitToMonitor()
@@ -65,6 +84,8 @@ public sealed class RaylibPlatform : IPlatform
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public bool CanDraw => true;
+
+    public int DrawCalls => renderer.DrawCalls;
 
     public string GraphicsDescription => graphics ??= GlStrings.Describe();
 
