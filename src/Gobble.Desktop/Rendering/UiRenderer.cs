@@ -16,7 +16,7 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
     private readonly Vector2[] starPoints = new Vector2[64];
     private int height;
 
-    public void Draw(IReadOnlyList<UiDraw> items, int screenHeight)
+    public void Draw(ListView<UiDraw> items, int screenHeight)
     {
         height = screenHeight;
         for (var i = 0; i < items.Count; i++)

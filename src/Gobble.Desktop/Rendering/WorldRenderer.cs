@@ -75,7 +75,7 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void Collect(IReadOnlyList<MeshDraw> meshDraws)
+    private void Collect(ListView<MeshDraw> meshDraws)
     {
         // Animated tints make fresh keys; drop the batches nothing used last frame once they pile up.
         if (batches.Count > 256)
@@ -103,7 +103,7 @@ internal sealed class WorldRenderer : IDisposable
         Instances += batch.Count;
     }
 
-    private void DrawShadows(IReadOnlyList<ShadowSpot> spots)
+    private void DrawShadows(ListView<ShadowSpot> spots)
     {
         shadows.Clear();
         for (var i = 0; i < spots.Count; i++)
@@ -119,7 +119,7 @@ internal sealed class WorldRenderer : IDisposable
         Instances += shadows.Count;
     }
 
-    private static void DrawDebugShapes(IReadOnlyList<DebugShape> wires)
+    private static void DrawDebugShapes(ListView<DebugShape> wires)
     {
         foreach (var shape in wires)
         {

@@ -23,7 +23,7 @@ public sealed class DebugDraw
     /// <summary>Whether anyone draws the shapes; adding is cheap either way.</summary>
     public bool Enabled { get; set; } = true;
 
-    public IReadOnlyList<DebugShape> Shapes => shapes;
+    public ListView<DebugShape> Shapes => new(shapes);
 
     public void WireBox(Vector3 center, Vector3 size, Color color)
     {

@@ -14,7 +14,7 @@ public sealed class Input
 
     public int TouchCount => current.Touches.Count;
 
-    public IReadOnlyList<Touch> Touches => current.Touches;
+    public ListView<Touch> Touches => new(current.Touches);
 
     public Touch GetTouch(int index) => current.Touches[index];
 

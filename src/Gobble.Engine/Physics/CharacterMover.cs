@@ -18,7 +18,7 @@ public sealed class CharacterMover : Collider
     internal readonly List<Collider> touched = [];
 
     /// <summary>Colliders met during the last move, in the order they were met.</summary>
-    public IReadOnlyList<Collider> Touched => touched;
+    public ListView<Collider> Touched => new(touched);
 
     /// <summary>Whether the last move ended resting on something below.</summary>
     public bool IsGrounded { get; internal set; }

@@ -17,15 +17,15 @@ public sealed class DrawList
 
     public CameraView Camera { get; internal set; }
 
-    public IReadOnlyList<MeshDraw> Meshes => meshes;
+    public ListView<MeshDraw> Meshes => new(meshes);
 
-    public IReadOnlyList<ShadowSpot> Shadows => shadows;
+    public ListView<ShadowSpot> Shadows => new(shadows);
 
     /// <summary>UI shapes and texts, later ones on top.</summary>
-    public IReadOnlyList<UiDraw> Ui => ui;
+    public ListView<UiDraw> Ui => new(ui);
 
     /// <summary>Debug wire shapes of the frame.</summary>
-    public IReadOnlyList<DebugShape> Wires => wires;
+    public ListView<DebugShape> Wires => new(wires);
 
     public string SceneName { get; internal set; } = "";
 
@@ -52,7 +52,7 @@ public sealed class DrawList
 
     internal void Add(in UiDraw item) => ui.Add(item);
 
-    internal void AddWires(IReadOnlyList<DebugShape> shapes)
+    internal void AddWires(ListView<DebugShape> shapes)
     {
         for (var i = 0; i < shapes.Count; i++) wires.Add(shapes[i]);
     }

@@ -17,13 +17,13 @@ internal sealed class RenderRegistry
     private readonly List<BlobShadow> shadows = [];
     private bool dirty;
 
-    public IReadOnlyList<MeshRenderer> Meshes => meshes;
+    public ListView<MeshRenderer> Meshes => new(meshes);
 
-    public IReadOnlyList<Camera> Cameras => cameras;
+    public ListView<Camera> Cameras => new(cameras);
 
-    public IReadOnlyList<Canvas> Canvases => canvases;
+    public ListView<Canvas> Canvases => new(canvases);
 
-    public IReadOnlyList<BlobShadow> Shadows => shadows;
+    public ListView<BlobShadow> Shadows => new(shadows);
 
     public void OnEnabled(Component c)
     {

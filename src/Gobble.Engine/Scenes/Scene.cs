@@ -25,7 +25,7 @@ public sealed class Scene
 
     public bool IsLive { get; private set; }
 
-    public IReadOnlyList<Entity> Roots => roots;
+    public ListView<Entity> Roots => new(roots);
 
     internal ComponentRegistry Registry { get; } = new();
 
