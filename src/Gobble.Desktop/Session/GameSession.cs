@@ -32,6 +32,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             DataDirectory = options.DataDirectory ?? DataDirectory.Resolve(),
             Seed = options.Seed,
             LogToConsole = echoLog,
+            ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
             LogToFile = true,
             MemoryLogCapacity = MemoryLogEntries,
         });
@@ -43,6 +44,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
 
         rules.Attach(engine);
+        platform.RestoreWindow(engine.Settings);
         using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform);
         var pacer = new FramePacer(host) { Draws = platform.CanDraw };
         // Every game frame checks its sound keys; catch-up frames build no draw list, and only a frame that built one is shown.
@@ -72,7 +74,8 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         // One pass per drawn frame: the devices (or the synthetic finger) are read once, then the game frames
         // the wall time owes run with them, the last one drawn.
         var feed = pacer.Feed;
-        Func<bool> done = () => Done(pacer.GameFrames, engine.Time.FrameCount);
+        // A Quit button ends the run as closing the window does.
+        Func<bool> done = () => engine.QuitRequested || Done(pacer.GameFrames, engine.Time.FrameCount);
         while (!stopRequested && !platform.CloseRequested && !done())
         {
             var drawnSeconds = platform.NextFrameTime();
@@ -85,6 +88,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             else pacer.Point(devices.PointerDown, devices.PointerPosition, devices.PointerPresses);
             feed.ScreenSize = devices.ScreenSize;
             feed.Dpi = devices.Dpi;
+            feed.HasFocus = devices.HasFocus;
             feed.KeysHeld.Clear();
             feed.KeysHeld.UnionWith(devices.KeysHeld);
             if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
@@ -99,6 +103,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             }
         }
 
+        platform.StoreWindow(engine.Settings);
         var audioWritten = audio.Finish(errors);
         output.WriteLine(rules.ResultLine(pacer.GameFrames));
         if (!audioWritten) return 1;

@@ -21,6 +21,7 @@ public sealed partial record LaunchOptions
           --balance N          play every level N times per policy (expert, novice, idle) headless and print the win rates
           --headless           run the same loop without a window
           --audio-out FILE.wav mix the round's sounds into FILE.wav instead of the sound device
+          --verbose            print every log line on the console (by default only warnings and errors; gobble.log has all)
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
         """;
@@ -44,6 +45,7 @@ public sealed partial record LaunchOptions
             (o, v) => v is null or "expert" or "novice" ? o with { Autoplay = true, AutoplayPolicy = v ?? "expert" } : null),
         new("--balance", Arity.Required, "a positive whole number of runs", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Balance = n } : null),
         new("--headless", Arity.None, "", (o, _) => o with { Headless = true }),
+        new("--verbose", Arity.None, "", (o, _) => o with { Verbose = true }),
         new("--help", Arity.None, "", (o, _) => o with { Help = true }),
         new("-h", Arity.None, "", (o, _) => o with { Help = true }),
     }.ToDictionary(o => o.Name, StringComparer.Ordinal);
@@ -63,6 +65,9 @@ public sealed partial record LaunchOptions
     public string AutoplayPolicy { get; init; } = "expert";
     public int? Balance { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
     public string? AudioOut { get; init; }
     public bool CheckContent { get; init; }
 
