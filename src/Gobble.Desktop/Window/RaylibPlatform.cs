@@ -86,7 +86,9 @@ public sealed class RaylibPlatform : IPlatform
         // Borderless windowed: true fullscreen draws wrongly on some X servers.
         if (keysPressed.Contains(Key.F11) || (alt && keysPressed.Contains(Key.Enter))) Raylib.ToggleBorderlessWindowed();
         if (keysPressed.Contains(Key.F3)) renderer.ShowDebug = !renderer.ShowDebug;
-        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        // A quick Ctrl+Q may be over (Ctrl released too) before this poll: a Ctrl pressed in it counts as held.
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || keysPressed.Contains(Key.LeftControl) || keysPressed.Contains(Key.RightControl);
         if (control && keysPressed.Contains(Key.Q)) quitKeyPressed = true;
         if (!IsFullscreen) windowed = CurrentPlacement(false);
 
