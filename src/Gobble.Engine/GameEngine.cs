@@ -102,6 +102,12 @@ public sealed class GameEngine
         return DrawList;
     }
 
+    /// <summary>Whether the game asked its host to end the run (a Quit button); the host saves and ends as when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Set when its host is disposed, so a later host's disposal does not make it current again.</summary>
     internal bool Retired { get; set; }
 

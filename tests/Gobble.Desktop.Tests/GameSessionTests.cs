@@ -77,6 +77,46 @@ public sealed class GameSessionTests : IDisposable
         Assert.Equal((0, 1), (run.Code, presses));
     }
 
+    [Fact]
+    public void The_windows_focus_reaches_the_game_and_its_quit_request_ends_the_run_after_that_frame_with_the_window_stored()
+    {
+        var scene = new CodeScene("Track", s => s.CreateEntity("Menu").AddComponent<QuitOnFocusLoss>());
+        var platform = new FocusPlatform(loseFocusAtRead: 25);
+        var run = Run(new LaunchOptions { Frames = 400 }, new ScriptedRules(), platform, scene);
+
+        Assert.Equal((0, "scene=Track frames=25"), (run.Code, run.Output));
+        Assert.True(run.Engine.QuitRequested);
+        Assert.Equal((1, 1), (platform.Restored, platform.Stored));
+    }
+
+    /// <summary>Asks to quit as soon as the window has lost the focus.</summary>
+    private sealed class QuitOnFocusLoss : Component
+    {
+        protected override void OnFrame()
+        {
+            if (!Input.HasFocus) Engine.RequestQuit();
+        }
+    }
+
+    /// <summary>A headless display that loses the focus at one read and counts the window's restore and store.</summary>
+    private sealed class FocusPlatform(int loseFocusAtRead) : IPlatform
+    {
+        private readonly HeadlessPlatform screen = new(GameSession.DefaultScreen);
+        private int reads;
+
+        public int Restored { get; private set; }
+        public int Stored { get; private set; }
+
+        public bool CloseRequested => false;
+        public bool CanDraw => false;
+        public float NextFrameTime() => screen.NextFrameTime();
+        public DeviceState ReadDevices() => screen.ReadDevices() with { HasFocus = ++reads < loseFocusAtRead };
+        public void Present(DrawList frame, string? screenshotPath = null) { }
+        public void RestoreWindow(StoredSettings settings) => Restored++;
+        public void StoreWindow(StoredSettings settings) => Stored++;
+        public void Dispose() { }
+    }
+
     private sealed class PressCounter : Component
     {
         public Action? Pressed;

@@ -9,7 +9,7 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         var options = LaunchOptions.Parse(
-            ["--level", "3", "--scene", "LineBarDemo", "--data-dir", "d", "--seed", "-7", "--frames", "120", "--screenshot", "s.png", "--autoplay", "--headless"], out var error);
+            ["--level", "3", "--scene", "LineBarDemo", "--data-dir", "d", "--seed", "-7", "--frames", "120", "--screenshot", "s.png", "--autoplay", "--headless", "--verbose"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -21,6 +21,7 @@ public class LaunchOptionsTests
         Assert.Equal(Path.GetFullPath("s.png"), options.ScreenshotPath);
         Assert.True(options.Autoplay);
         Assert.True(options.Headless);
+        Assert.True(options.Verbose);
         Assert.False(options.CheckContent);
     }
 

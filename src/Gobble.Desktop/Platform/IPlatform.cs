@@ -29,14 +29,20 @@ public interface IPlatform : IDisposable
 
     /// <summary>Draws the frame's draw list; saves a PNG of the frame to <paramref name="screenshotPath"/> when given.</summary>
     void Present(DrawList frame, string? screenshotPath = null);
+
+    /// <summary>Puts the window where <paramref name="settings"/> remember it (size, position, fullscreen), fitted to the monitors.</summary>
+    void RestoreWindow(StoredSettings settings) { }
+
+    /// <summary>Remembers the window's size, position and fullscreen state in <paramref name="settings"/>.</summary>
+    void StoreWindow(StoredSettings settings) { }
 }
 
 /// <summary>
 /// One frame of device state: the primary pointer (pixels, bottom-left origin, y up), keys held, the screen;
 /// and, where the device counts them, presses of the pointer and keys pressed since the previous read, so a
-/// press released before the read (a quick tap) is not lost.
+/// press released before the read (a quick tap) is not lost; and whether the window has the focus.
 /// </summary>
-public sealed record DeviceState(bool PointerDown, Vector2 PointerPosition, IReadOnlySet<Key> KeysHeld, Vector2 ScreenSize, float Dpi, int PointerPresses = 0, IReadOnlySet<Key>? KeysPressed = null)
+public sealed record DeviceState(bool PointerDown, Vector2 PointerPosition, IReadOnlySet<Key> KeysHeld, Vector2 ScreenSize, float Dpi, int PointerPresses = 0, IReadOnlySet<Key>? KeysPressed = null, bool HasFocus = true)
 {
     public static readonly IReadOnlySet<Key> NoKeys = new HashSet<Key>();
 }

@@ -47,6 +47,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             DataDirectory = dataDirectory,
             Seed = playback?.Replay.Info.Seed ?? options.Seed,
             LogToConsole = echoLog,
+            ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
             LogToFile = true,
             MemoryLogCapacity = MemoryLogEntries,
         });
@@ -59,6 +60,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         playback?.RestoreSettings(engine.Settings);
 
         rules.Attach(engine);
+        platform.RestoreWindow(engine.Settings);
         using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform);
         var pacer = new FramePacer(host) { Draws = platform.CanDraw };
         // Every game frame checks its sound keys; catch-up frames build no draw list, and only a frame that built one is shown.
@@ -94,7 +96,8 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         var stats = options.Stats ? new FrameStats() : null;
         var replayed = 0;
         Func<int> gameFrames = () => playback is null ? pacer.GameFrames : replayed;
-        Func<bool> done = () => Done(gameFrames(), engine.Time.FrameCount, playback);
+        // A Quit button ends the run as closing the window does.
+        Func<bool> done = () => engine.QuitRequested || Done(gameFrames(), engine.Time.FrameCount, playback);
         while (!stopRequested && !platform.CloseRequested && !done())
         {
             var drawnSeconds = platform.NextFrameTime();
@@ -113,6 +116,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             else pacer.Point(devices.PointerDown, devices.PointerPosition, devices.PointerPresses);
             feed.ScreenSize = devices.ScreenSize;
             feed.Dpi = devices.Dpi;
+            feed.HasFocus = devices.HasFocus;
             feed.KeysHeld.Clear();
             feed.KeysHeld.UnionWith(devices.KeysHeld);
             if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
@@ -129,6 +133,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             }
         }
 
+        platform.StoreWindow(engine.Settings);
         var audioWritten = audio.Finish(errors);
         var line = rules.ResultLine(gameFrames());
         output.WriteLine(line);

@@ -26,6 +26,7 @@ public sealed partial record LaunchOptions
           --record FILE        save this run's replay as FILE (runs are also kept in replays/ in the data folder)
           --replay FILE        play a replay back: its level, seed, settings and input, nothing else
           --replay-speed N     watch a replay at 1, 2 or 4 times its speed
+          --verbose            print every log line on the console (by default only warnings and errors; gobble.log has all)
           --check-content [DIR] check every scene, prefab and asset, then exit
           --help               show this text
         """;
@@ -54,6 +55,7 @@ public sealed partial record LaunchOptions
         new("--record", Arity.Required, "a file path", (o, v) => FullPath(v) is { } file ? o with { RecordPath = file } : null),
         new("--replay", Arity.Required, "a replay file", (o, v) => FullPath(v) is { } file ? o with { ReplayPath = file } : null),
         new("--replay-speed", Arity.Required, "1, 2 or 4", (o, v) => WholeNumber(v) is { } n and (1 or 2 or 4) ? o with { ReplaySpeed = n } : null),
+        new("--verbose", Arity.None, "", (o, _) => o with { Verbose = true }),
         new("--help", Arity.None, "", (o, _) => o with { Help = true }),
         new("-h", Arity.None, "", (o, _) => o with { Help = true }),
     }.ToDictionary(o => o.Name, StringComparer.Ordinal);
@@ -79,6 +81,8 @@ public sealed partial record LaunchOptions
 
     /// <summary>At exit, print frame-rate and draw-call figures of the run.</summary>
     public bool Stats { get; init; }
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
     public string? AudioOut { get; init; }
     public bool CheckContent { get; init; }
 

@@ -7,19 +7,25 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// The game's window: portrait 540 × 960, resizable, vsync and 60 frames per second. The mouse's left
-/// button (or a real first touch) is the pointer; F11 or Alt+Enter toggles fullscreen, F3 the debug overlay.
-/// Clicks and key presses too short for raylib's per-frame state are counted as they arrive, so a tap is a tap.
+/// button (or a real first touch) is the pointer; F11 or Alt+Enter toggles fullscreen, F3 the debug overlay,
+/// Ctrl+Q quits as closing the window does. Clicks and key presses too short for raylib's per-frame state are
+/// counted as they arrive, so a tap is a tap. The window's size, position and fullscreen state are remembered.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
     public const string Title = "Gobble Run";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
 
     private readonly Renderer renderer;
     private readonly HashSet<Key> keys = [];
     private readonly HashSet<Key> keysPressed = [];
     private readonly Dictionary<int, Key> keyOfCode = KeyMap.Pairs.ToDictionary(p => (int)p.Raylib, p => p.Engine);
+    private bool quitKeyPressed;
+    // The last windowed placement, kept while fullscreen so that leaving fullscreen next time restores it.
+    private WindowPlacement windowed = new(DefaultWidth, DefaultHeight, null, null, false);
 
     private RaylibPlatform(string? contentRoot)
     {
@@ -57,8 +63,9 @@ public sealed class RaylibPlatform : IPlatform
                 return null;
             }
         }
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         FitToMonitor();
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         // Without the counter a click shorter than one event poll is not seen (only on Linux can it be hooked in).
@@ -81,7 +88,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetWindowSize(room * DefaultWidth / DefaultHeight, room);
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => quitKeyPressed || Raylib.WindowShouldClose();
 
     public bool CanDraw => true;
 
@@ -104,6 +111,11 @@ public sealed class RaylibPlatform : IPlatform
         // Borderless windowed: true fullscreen draws wrongly on some X servers.
         if (keysPressed.Contains(Key.F11) || (alt && keysPressed.Contains(Key.Enter))) Raylib.ToggleBorderlessWindowed();
         if (keysPressed.Contains(Key.F3)) renderer.ShowDebug = !renderer.ShowDebug;
+        // A quick Ctrl+Q may be over (Ctrl released too) before this poll: a Ctrl pressed in it counts as held.
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || keysPressed.Contains(Key.LeftControl) || keysPressed.Contains(Key.RightControl);
+        if (control && keysPressed.Contains(Key.Q)) quitKeyPressed = true;
+        if (!IsFullscreen) windowed = CurrentPlacement(false);
 
         keys.Clear();
         foreach (var (raylibKey, key) in KeyMap.Pairs)
@@ -117,7 +129,42 @@ public sealed class RaylibPlatform : IPlatform
         var point = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var dpi = ScreenDensity.Dpi(new RaylibMonitor(Raylib.GetCurrentMonitor()));
         var presses = MousePressCounter.Installed ? MousePressCounter.TakePresses(MouseButton.Left) : 0;
-        return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi, touching ? 0 : presses, keysPressed);
+        return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi, touching ? 0 : presses, keysPressed, Raylib.IsWindowFocused());
+    }
+
+    public void RestoreWindow(StoredSettings settings)
+    {
+        if (WindowPlacement.Read(settings) is not { } stored) return;
+        var placement = stored.FitTo(Monitors(), MinWidth, MinHeight);
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        if (placement.X is { } x && placement.Y is { } y) Raylib.SetWindowPosition(x, y);
+        windowed = placement with { Fullscreen = false };
+        if (placement.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void StoreWindow(StoredSettings settings)
+    {
+        if (!IsFullscreen) windowed = CurrentPlacement(false);
+        (windowed with { Fullscreen = IsFullscreen }).Write(settings);
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static WindowPlacement CurrentPlacement(bool fullscreen)
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, fullscreen);
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
     }
 
     public void Present(DrawList frame, string? screenshotPath = null)

@@ -22,7 +22,7 @@ public sealed class GameHost : IDisposable
         var sinks = new LogSinks();
         sinks.Add(Logs);
         // The console and the file see a message repeated every frame once, then its count once a second.
-        if (options.LogToConsole) filters.Add(new RepeatFilter(new ConsoleLogSink()));
+        if (options.LogToConsole) filters.Add(new RepeatFilter(new ConsoleLogSink(options.ConsoleLevel)));
         DataDirectory = options.DataDirectory;
         if (DataDirectory is not null && options.LogToFile)
         {

@@ -13,6 +13,9 @@ public sealed class GameHostOptions
     /// <summary>Also write the log to the console (the desktop app does; tests do not).</summary>
     public bool LogToConsole { get; init; }
 
+    /// <summary>The least level the console shows; the file and the memory log keep everything.</summary>
+    public LogLevel ConsoleLevel { get; init; } = LogLevel.Info;
+
     /// <summary>Also write the log to a file in the data directory.</summary>
     public bool LogToFile { get; init; }
 

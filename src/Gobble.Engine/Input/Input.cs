@@ -36,6 +36,9 @@ public sealed class Input
 
     public Vector2 ScreenSize => current.ScreenSize;
 
+    /// <summary>Whether the window has the keyboard focus; true without a window.</summary>
+    public bool HasFocus => current.HasFocus;
+
     /// <summary>Queues the state for the next frame. The frame is copied, so the caller may reuse it.</summary>
     public void Submit(InputFrame frame)
     {

@@ -29,6 +29,9 @@ public sealed class InputFrame
     /// <summary>Screen size in pixels.</summary>
     public Vector2 ScreenSize { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus; always true without a window.</summary>
+    public bool HasFocus { get; set; } = true;
+
     internal void CopyFrom(InputFrame other)
     {
         Touches.Clear();
@@ -43,6 +46,7 @@ public sealed class InputFrame
         KeysDown.UnionWith(other.KeysDown);
         Dpi = other.Dpi;
         ScreenSize = other.ScreenSize;
+        HasFocus = other.HasFocus;
     }
 
     /// <summary>Turns this frame into "nothing new happened": edges cleared, touches at rest, ended touches gone.</summary>

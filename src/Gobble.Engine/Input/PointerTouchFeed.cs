@@ -17,6 +17,9 @@ public sealed class PointerTouchFeed
 
     public Vector2 ScreenSize { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus.</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Keys held this frame; keys pressed this frame are found by comparing with the previous frame (and <see cref="KeysPressed"/>).</summary>
     public HashSet<Key> KeysHeld { get; } = [];
 
@@ -38,6 +41,7 @@ public sealed class PointerTouchFeed
         frame.PointerPosition = position;
         frame.Dpi = Dpi;
         frame.ScreenSize = ScreenSize;
+        frame.HasFocus = HasFocus;
 
         if (buttonDown && !wasDown)
         {

@@ -3,7 +3,7 @@ using System.Text;
 namespace Gobble.Engine;
 
 /// <summary>
-/// Appends timestamped lines to a log file, flushed per line so that a crash keeps what was logged. Every line
+/// Appends timestamped lines to a log file, without rich-text tags, flushed per line so that a crash keeps what was logged. Every line
 /// lands at the file's end, even with another writer. At <see cref="MaxBytes"/> the file rotates: gobble.log
 /// becomes gobble.log.1, the older ones move up to .<see cref="KeptFiles"/> and the oldest goes. A file that
 /// cannot be written is reported once on the console and then ignored.
@@ -44,7 +44,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             if (length >= MaxBytes) Rotate();
-            var line = $"{DateTime.UtcNow:O} {entry.Level,-7} {entry.Message}";
+            var line = $"{DateTime.UtcNow:O} {entry.Level,-7} {RichText.Strip(entry.Message)}";
             writer.WriteLine(line);
             length += Encoding.UTF8.GetByteCount(line) + 1;
         }

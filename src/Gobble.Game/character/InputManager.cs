@@ -29,7 +29,8 @@ public class InputManager : Component
         var values = Engine.ClassWide.Get<Values>();
         values.moveVector = Vector2.Zero;
         values.tapPhase = TapPhase.NONE;
-        if (Input.TouchCount < 1) return;
+        // A paused frame (no game time) steers nothing: the swipe turns the camera per frame.
+        if (Input.TouchCount < 1 || Time.DeltaTime <= 0) return;
 
         var touch = Input.GetTouch(0);
         switch (touch.Phase)

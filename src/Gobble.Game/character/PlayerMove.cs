@@ -99,6 +99,8 @@ public class PlayerMove : Component, IFeedable
 
     protected override void OnFrame()
     {
+        // A paused frame has no game time: the push below is per frame, so it must wait too.
+        if (Time.DeltaTime <= 0) return;
         animator?.SetFloat(AnimatorHashes.MotionValue, feeder!.IsInAir ? 1 : 0);
 
         if (_ready && feeder!.Food <= 0)

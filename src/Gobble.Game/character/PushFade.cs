@@ -23,7 +23,7 @@ internal static class PushFade
     }
 
     /// <summary>
-    /// Fades the push at the end of every frame until it is zero. The check comes before the first wait, so a
+    /// Fades the push at the end of every frame with game time until it is zero. The check comes before the first wait, so a
     /// zero push ends at once; each collision runs its own fade, so pushes in quick succession fade faster.
     /// </summary>
     public static IEnumerator Decay(Func<Vector3> read, Action<Vector3> write, float step)
@@ -31,7 +31,8 @@ internal static class PushFade
         while (!VectorMath.Approximately(read(), Vector3.Zero))
         {
             yield return WaitForEndOfFrame.Instance;
-            write(Fade(read(), step));
+            // A paused frame (no game time) keeps the push for when the game runs again.
+            if (GameEngine.Current?.Time.DeltaTime > 0) write(Fade(read(), step));
         }
     }
 

@@ -2,12 +2,12 @@ using Gobble.Engine;
 
 namespace Gobble.Game;
 
-/// <summary>The start prompt: the first press anywhere starts the round, then the prompt goes away.</summary>
+/// <summary>The start prompt: the first press anywhere starts the round, then the prompt goes away (not while the pause menu is open).</summary>
 public class StartButton : Component
 {
     protected override void OnFrame()
     {
-        if (!Input.GetPointerButtonDown(0)) return;
+        if (!Input.GetPointerButtonDown(0) || PausePanel.IsPaused) return;
         Singleton<Observer>.Instance?.OnStartGame?.Invoke();
         Entity.SetActive(false);
     }

@@ -80,6 +80,20 @@ public sealed class LevelRun : IDisposable
         Frame();
     }
 
+    /// <summary>Whether the window has the focus, from the next frame on.</summary>
+    public bool HasFocus
+    {
+        get => finger.HasFocus;
+        set => finger.HasFocus = value;
+    }
+
+    /// <summary>One frame with <paramref name="key"/> tapped and the finger as it was.</summary>
+    public void PressKey(Key key)
+    {
+        finger.KeysPressed.Add(key);
+        Frame();
+    }
+
     public void Seconds(double seconds)
     {
         for (var t = 0.0; t < seconds; t += Dt) Frame();

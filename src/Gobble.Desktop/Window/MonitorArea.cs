@@ -1,0 +1,7 @@
+namespace Gobble.Desktop;
+
+/// <summary>A monitor's area on the desktop, in screen pixels.</summary>
+public readonly record struct MonitorArea(int X, int Y, int Width, int Height)
+{
+    public bool Contains(int x, int y) => x >= X && x < X + Width && y >= Y && y < Y + Height;
+}
