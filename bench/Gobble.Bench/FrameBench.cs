@@ -26,8 +26,8 @@ public static class FrameBench
         foreach (var level in levels)
         {
             if (sampler is not null) sampler.Recording = true;
-            Play(build, level, out var ms, out var alloc, out var worst, out var parts);
-            Console.WriteLine($"frame: level={level} ms={ms:F3} alloc_bytes={alloc}{(alloc > 0 ? $" worst_frame={worst} autoplay={parts[0]} engine={parts[1]} draw_list={parts[2]}" : "")}");
+            Play(build, level, out var ms, out var alloc, out var worst, out var parts, out var allocating, out var measured);
+            Console.WriteLine($"frame: level={level} ms={ms:F3} alloc_bytes={alloc}{(alloc > 0 ? $" worst_frame={worst} autoplay={parts[0]} engine={parts[1]} draw_list={parts[2]} allocating_frames={allocating}/{measured}" : "")}");
             maxMs = Math.Max(maxMs, ms);
             maxAlloc = Math.Max(maxAlloc, alloc);
         }
@@ -40,9 +40,10 @@ public static class FrameBench
     /// A warm-up round of the level, then the same level again in the same host, measured from its load to the
     /// result panel; the first second after a load builds things once and is not counted.
     /// </summary>
-    private static void Play(IReadOnlyList<ISceneSource> build, int level, out double medianMs, out long maxAlloc, out int worstFrame, out long[] parts)
+    private static void Play(IReadOnlyList<ISceneSource> build, int level, out double medianMs, out long maxAlloc, out int worstFrame, out long[] parts, out int allocating, out int measured)
     {
         parts = new long[3];
+        allocating = 0;
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
         var rules = new GameRules();
         if (!rules.TryStoreStartLevel(build, host.Engine.Settings, level, out var error)) throw new InvalidOperationException(error);
@@ -85,6 +86,7 @@ public static class FrameBench
             // Loads and the first second of a scene build things once; steady play is what counts.
             if (++sceneFrames <= 60 || host.Engine.Scenes.Active != scene || warmUp) continue;
             times.Add(elapsed);
+            if (allocated > 0) allocating++;
             if (allocated > 0 && Environment.GetEnvironmentVariable("GOBBLE_ALLOC_FRAMES") == "1")
                 Console.WriteLine($"  frame {host.Engine.Time.FrameCount}: {allocated} B (autoplay {afterPilot - before}, engine {afterFrame - afterPilot}, draw list {end - afterFrame})");
             if (allocated > maxAlloc)
@@ -94,6 +96,7 @@ public static class FrameBench
                 parts = [afterPilot - before, afterFrame - afterPilot, end - afterFrame];
             }
         }
+        measured = times.Count;
         times.Sort();
         medianMs = times.Count == 0 ? 0 : times[times.Count / 2];
     }
