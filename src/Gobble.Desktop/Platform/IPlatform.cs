@@ -24,6 +24,9 @@ public interface IPlatform : IDisposable
     /// <summary>Draw calls of the frame drawn last (0 without a window).</summary>
     int DrawCalls => 0;
 
+    /// <summary>Milliseconds the renderer spent on the CPU for the frame drawn last, up to handing it to the driver.</summary>
+    float DrawCpuMilliseconds => 0f;
+
     /// <summary>The graphics adapter and driver, for a bug report; "none" without a window.</summary>
     string GraphicsDescription => "none";
 

@@ -101,7 +101,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         while (!stopRequested && !platform.CloseRequested && !done())
         {
             var drawnSeconds = platform.NextFrameTime();
-            stats?.Add(drawnSeconds, platform.DrawCalls);
+            stats?.Add(drawnSeconds, platform.DrawCalls, platform.DrawCpuMilliseconds);
             var devices = platform.ReadDevices();
             if (playback is not null)
             {

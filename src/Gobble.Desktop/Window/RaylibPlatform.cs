@@ -94,6 +94,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public int DrawCalls => renderer.DrawCalls;
 
+    public float DrawCpuMilliseconds { get; private set; }
+
     public string GraphicsDescription => graphics ??= GlStrings.Describe();
 
     private string? graphics;
@@ -170,7 +172,9 @@ public sealed class RaylibPlatform : IPlatform
     public void Present(DrawList frame, string? screenshotPath = null)
     {
         Raylib.BeginDrawing();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         renderer.Draw(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawCpuMilliseconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         if (screenshotPath is not null)
         {
             // TakeScreenshot drops folders from the path; exporting the screen image keeps it.
