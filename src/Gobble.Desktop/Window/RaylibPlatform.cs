@@ -42,26 +42,15 @@ public sealed class RaylibPlatform : IPlatform
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint);
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // A software rasteriser pays for every multisample on the CPU, a third of its frame rate: without a GPU
+        // to draw on, the window goes without.
+        var flags = ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint) | (LikelySoftwareGl() ? 0 : ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened";
             return null;
-        }
-        // A software rasteriser pays for every multisample on the CPU, which costs a third of the frame rate:
-        // there the window is opened again without it.
-        if (IsSoftwareRenderer(GlStrings.Describe()))
-        {
-            Raylib.CloseWindow();
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-            if (!Raylib.IsWindowReady())
-            {
-                error = "the window could not be opened";
-                return null;
-            }
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         FitToMonitor();
@@ -73,10 +62,16 @@ public sealed class RaylibPlatform : IPlatform
         return new RaylibPlatform(contentRoot);
     }
 
-    /// <summary>Mesa's llvmpipe and softpipe, and other CPU rasterisers, by their GL renderer string.</summary>
-    internal static bool IsSoftwareRenderer(string description) =>
-        description.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || description.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-        || description.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase) || description.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// Whether OpenGL will run on the CPU, known before a context exists: Mesa told to (LIBGL_ALWAYS_SOFTWARE), or
+    /// a Linux machine with no GPU device node at all (a virtual display there always draws with llvmpipe).
+    /// </summary>
+    internal static bool LikelySoftwareGl()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        return !Directory.Exists("/dev/dri") && !File.Exists("/dev/nvidia0");
+    }
 
     /// <summary>On a screen shorter than the default window, shrinks the window to fit, keeping it portrait.</summary>
     private static void FitToMonitor()
