@@ -34,7 +34,7 @@ public static class Program
         }
         if (options.Balance is { } runs)
         {
-            foreach (var result in BalanceRunner.Run(root, runs)) Console.WriteLine(result.Line);
+            foreach (var result in BalanceRunner.Run(root, runs, frameTime: options.FrameTime ?? FramePacer.GameFrameTime)) Console.WriteLine(result.Line);
             return 0;
         }
 

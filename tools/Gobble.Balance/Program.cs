@@ -23,7 +23,7 @@ public static class Program
             {
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
                 case "--content" when i + 1 < args.Length: content = args[++i]; break;
-                case "--frame-time" when i + 1 < args.Length: frameTime = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--frame-time" when i + 1 < args.Length: frameTime = Seconds(args[++i]); break;
                 default:
                     if (!int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out runs) || runs < 1)
                     {
@@ -47,5 +47,14 @@ public static class Program
         BalanceChart.Save(results, runs, output);
         Console.WriteLine($"chart: {output}");
         return 0;
+    }
+
+    /// <summary>A number of seconds written as a decimal (0.0416) or a fraction (1/24).</summary>
+    private static float Seconds(string text)
+    {
+        var slash = text.IndexOf('/');
+        return slash < 0
+            ? float.Parse(text, CultureInfo.InvariantCulture)
+            : float.Parse(text[..slash], CultureInfo.InvariantCulture) / float.Parse(text[(slash + 1)..], CultureInfo.InvariantCulture);
     }
 }

@@ -41,7 +41,11 @@ public static class BalanceRunner
         return results;
     }
 
-    /// <summary>One round of <paramref name="level"/> played by <paramref name="policy"/> with the game seeded by <paramref name="seed"/>.</summary>
+    /// <summary>
+    /// One round of <paramref name="level"/> played by <paramref name="policy"/> with the game seeded by <paramref name="seed"/>,
+    /// as the desktop loop plays it on a display that draws every <paramref name="frameTime"/> seconds: the finger
+    /// decides once per drawn frame and the fixed game frames that drawn frame owes run with it.
+    /// </summary>
     public static (bool Won, double Seconds) PlayRound(IReadOnlyList<ISceneSource> build, int level, AutoplayPolicy policy, int seed, float frameTime = 1f / 60f)
     {
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = seed });
@@ -49,21 +53,26 @@ public static class BalanceRunner
         if (!rules.TryStoreStartLevel(build, host.Engine.Settings, level, out var error)) throw new ArgumentException(error, nameof(level));
         rules.Attach(host.Engine);
         host.Start(0);
-        var feed = new PointerTouchFeed { ScreenSize = Screen };
+        var pacer = new FramePacer(host);
+        pacer.Feed.ScreenSize = Screen;
         var tracker = rules.Tracker;
-        var limit = (int)Math.Ceiling(RoundLimitSeconds / frameTime);
-        var settle = (int)Math.Ceiling(10.0 / frameTime);
-        while (!rules.RoundOver)
+        var limit = (int)Math.Ceiling(RoundLimitSeconds / FramePacer.GameFrameTime);
+        var settle = (int)Math.Ceiling(10.0 / FramePacer.GameFrameTime);
+        bool Done()
         {
+            if (rules.RoundOver) return true;
             var frame = host.Engine.Time.FrameCount;
-            if (tracker.RoundBegun ? frame - tracker.StartedAtFrame >= limit : frame >= settle) break;
+            return tracker.RoundBegun ? frame - tracker.StartedAtFrame >= limit : frame >= settle;
+        }
+        while (!Done())
+        {
             var (down, at) = rules.NextAutoplayPointer(host.ActiveScene, Screen);
-            host.Engine.Input.Submit(feed.Next(down, at));
-            host.RunFrame(frameTime);
+            pacer.Point(down, at);
+            pacer.RunDrawnFrame(frameTime, Done);
         }
         var won = tracker.Outcome == RoundOutcome.Win && tracker.Level == level;
         var frames = rules.RoundOver ? tracker.EndedAtFrame - tracker.StartedAtFrame : limit;
-        return (won, frames * (double)frameTime);
+        return (won, frames * (double)FramePacer.GameFrameTime);
     }
 
     private static IReadOnlyList<ISceneSource> LoadBuild(string contentRoot) => new ContentLibrary(contentRoot, [GameAssembly.Assembly]).LoadBuild();

@@ -20,7 +20,9 @@ namespace Gobble.Game;
 /// back in the middle.</item>
 /// </list>
 /// Its random numbers come from a generator of its own seeded from the run's seed, so the game's stream is
-/// the same with or without it.
+/// the same with or without it. It may be asked once per drawn frame with any number of game frames between
+/// asks: its hand moves and its drags last by game frames, and a lift is held until a game frame has seen it,
+/// so it plays the same per wall second at any drawing rate.
 /// </summary>
 public sealed class NovicePilot : IAutoplayFinger
 {
@@ -47,7 +49,10 @@ public sealed class NovicePilot : IAutoplayFinger
     private readonly float[] glanceErrors = new float[Glances];
 
     private Scene? scene;
+    private int sceneStartFrame;
     private int sceneFrames;
+    private int lastFrame;
+    private int liftedAtFrame;
     private int glanceCount;
     private double lastGlance;
     private double dragEnded;
@@ -62,10 +67,14 @@ public sealed class NovicePilot : IAutoplayFinger
 
     public (bool Down, Vector2 Position) Next(Scene current, Vector2 screen)
     {
+        var frame = current.Engine.Time.FrameCount;
         if (current != scene)
         {
             scene = current;
-            sceneFrames = 0;
+            // The first ask for a scene counts as its first frame.
+            sceneStartFrame = frame - 1;
+            lastFrame = frame - 1;
+            lifted = false;
             glanceCount = 0;
             dragFrames = 0;
             dragEnded = double.NegativeInfinity;
@@ -73,7 +82,9 @@ public sealed class NovicePilot : IAutoplayFinger
             down = false;
             finger = new Vector2(screen.X / 2f, screen.Y * 0.3f);
         }
-        sceneFrames++;
+        sceneFrames = frame - sceneStartFrame;
+        var elapsed = frame - lastFrame;
+        lastFrame = frame;
         var player = current.FindFirst<PlayerMove>();
         if (player is null || sceneFrames < SettleFrames || player.IsFinished)
         {
@@ -96,20 +107,34 @@ public sealed class NovicePilot : IAutoplayFinger
 
         if (lifted)
         {
+            if (frame == liftedAtFrame) return (false, finger);
             lifted = false;
             finger = new Vector2(screen.X / 2f, screen.Y * 0.3f);
             return (true, finger);
         }
         if (dragFrames > 0)
         {
-            if (finger.X + dragStep < EdgeMargin || finger.X + dragStep > screen.X - EdgeMargin)
+            if (elapsed <= 0) return (true, finger);
+            // A move turns every game frame of the coming drawn frame (as many as the last one ran, on a steady
+            // display): a drag owing less than half of them ends here instead, as an eye on the turn would end it.
+            if (dragFrames * 2 < elapsed)
+            {
+                dragFrames = 0;
+                dragEnded = now;
+                return (true, finger);
+            }
+            var steps = Math.Min(elapsed, dragFrames);
+            var move = dragStep * steps;
+            if (finger.X + move < EdgeMargin || finger.X + move > screen.X - EdgeMargin)
             {
                 lifted = true;
+                liftedAtFrame = frame;
                 return (false, finger);
             }
-            finger += new Vector2(dragStep, dragStep * dragWobble);
+            finger += new Vector2(move, move * dragWobble);
             finger.Y = Math.Clamp(finger.Y, EdgeMargin, screen.Y - EdgeMargin);
-            if (--dragFrames == 0) dragEnded = now;
+            dragFrames -= steps;
+            if (dragFrames == 0) dragEnded = now;
             return (true, finger);
         }
         if (Recall(now - ReactionSeconds, dragEnded) is { } error && MathF.Abs(error) >= Tolerance) PlanDrag(current, error);
@@ -124,7 +149,7 @@ public sealed class NovicePilot : IAutoplayFinger
         // Each frame the finger moves, the view turns by the camera's turn rate, less what the wobble takes.
         var turnPerFrame = (current.FindFirst<FollowCam>()?.rotationSpeed ?? 3f) / MathF.Sqrt(1f + dragWobble * dragWobble);
         dragFrames = Math.Max(1, (int)MathF.Round(turn / MathF.Max(turnPerFrame, 0.01f)));
-        dragStep = MathF.Sign(error) * HandSpeed * MathF.Max(current.Engine.Time.DeltaTime, 1e-3f);
+        dragStep = MathF.Sign(error) * HandSpeed * FramePacer.GameFrameTime;
     }
 
     private void Remember(double time, float error)

@@ -11,6 +11,11 @@ public class LevelPlayTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
     public void A_player_who_steers_along_the_route_wins(int level)
     {
         using var run = new LevelRun(level);
@@ -24,6 +29,11 @@ public class LevelPlayTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
     public void A_player_who_never_steers_does_not_win(int level)
     {
         using var run = new LevelRun(level);

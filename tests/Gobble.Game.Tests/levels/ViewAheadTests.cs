@@ -62,7 +62,7 @@ public class ViewAheadTests
     public static TheoryData<int, float> LevelsAndSizes()
     {
         var data = new TheoryData<int, float>();
-        for (var level = 1; level <= 5; level++)
+        for (var level = 1; level <= 10; level++)
             foreach (var size in new[] { 1f, 2f, 4f })
                 data.Add(level, size);
         return data;

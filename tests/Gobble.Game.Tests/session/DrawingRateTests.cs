@@ -49,7 +49,7 @@ public sealed class DrawingRateTests
     [InlineData(144)]
     public void Autoplay_wins_every_level_at_any_drawing_rate(int drawsPerSecond)
     {
-        for (var level = 1; level <= 5; level++)
+        for (var level = 1; level <= 10; level++)
         {
             using var run = new RulesRun(Build, autoplay: true, level);
             Assert.StartsWith($"round: win level={level} ", run.PlayDrawn(8000, 1.0 / drawsPerSecond));
