@@ -107,7 +107,7 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
         var size = item.FontSize;
         var font = fonts.Font;
         var spacing = size * 0.02f;
-        var lines = content.Split('\n');
+        var lines = LinesOf(content);
         var lineHeight = size * 1.12f;
         var total = lineHeight * lines.Length;
         var (column, row) = Place(item.Alignment);
@@ -132,6 +132,18 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
             Raylib.DrawTextEx(font, lines[i], at + new Vector2(0f, MathF.Max(1f, size * 0.06f)), size, spacing, shadow);
             Raylib.DrawTextEx(font, lines[i], at, size, spacing, c);
         }
+    }
+
+    private readonly Dictionary<string, string[]> lineCache = new(StringComparer.Ordinal);
+
+    /// <summary>A text's lines, split once: texts rarely change, and splitting every frame makes garbage.</summary>
+    private string[] LinesOf(string content)
+    {
+        if (lineCache.TryGetValue(content, out var lines)) return lines;
+        if (lineCache.Count > 512) lineCache.Clear();
+        lines = content.Split('\n');
+        lineCache[content] = lines;
+        return lines;
     }
 
     /// <summary>Column (0 left, 1 centre, 2 right) and row (0 top, 1 middle, 2 bottom) of an alignment.</summary>
