@@ -44,6 +44,15 @@ internal sealed class ColliderGrid
     /// <summary>The collider in each slot: a slot is the collider's serial less a base, so slots run in creation order.</summary>
     public GridSlot[] Slots { get; private set; } = [];
 
+    /// <summary>
+    /// The collider of each slot alone, for handing out results: a query's results lie far apart in
+    /// the slot table, and this array is a third of its size, so more of it stays in the cache.
+    /// </summary>
+    public Collider?[] Colliders { get; private set; } = [];
+
+    /// <summary>One bit per slot: whether meeting the bounding sphere means meeting the shape (spheres).</summary>
+    public ulong[] ExactBits { get; private set; } = [];
+
     /// <summary>The slots of the colliders found by the last <see cref="Query"/>, in creation order.</summary>
     public int[] Found { get; private set; } = new int[256];
 
@@ -80,7 +89,10 @@ internal sealed class ColliderGrid
     {
         if (!c.InGrid) return;
         c.InGrid = false;
-        Slots[c.Serial - serialBase] = default;
+        var slot = c.Serial - serialBase;
+        Slots[slot] = default;
+        Colliders[slot] = null;
+        ExactBits[slot >> 6] &= ~(1UL << slot);
         if (c.Oversized)
         {
             RemoveFrom(oversized, c.Serial);
@@ -314,12 +326,23 @@ internal sealed class ColliderGrid
         {
             var size = (Math.Max(to - from, Slots.Length * 2) + 4095) & ~4095;
             var grown = new GridSlot[size];
-            if (!empty) Array.Copy(Slots, 0, grown, serialBase - from, Slots.Length);
-            (Slots, serialBase) = (grown, from);
+            var colliders = new Collider?[size];
+            var exact = new ulong[size >> 6];
+            if (!empty)
+            {
+                Array.Copy(Slots, 0, grown, serialBase - from, Slots.Length);
+                Array.Copy(Colliders, 0, colliders, serialBase - from, Colliders.Length);
+                Array.Copy(ExactBits, 0, exact, (serialBase - from) >> 6, ExactBits.Length);
+            }
+            (Slots, Colliders, ExactBits, serialBase) = (grown, colliders, exact, from);
             metBits = new ulong[size >> 6];
             metWords = new ulong[size >> 12];
         }
-        Slots[serial - serialBase] = new GridSlot(c.Collider, c, c.Kind == ShapeKind.Sphere);
+        var slot = serial - serialBase;
+        var isExact = c.Kind == ShapeKind.Sphere;
+        Slots[slot] = new GridSlot(c.Collider, c, isExact);
+        Colliders[slot] = c.Collider;
+        if (isExact) ExactBits[slot >> 6] |= 1UL << slot;
     }
 
     /// <summary>Lays the packed statics out cell by cell in one array.</summary>
