@@ -19,11 +19,11 @@ internal struct CellEntries
         items[Count++] = entry;
     }
 
-    public void Remove(int slot)
+    public void Remove(int serial)
     {
         for (var i = 0; i < Count; i++)
         {
-            if (items![i].Slot != slot) continue;
+            if (items![i].Serial != serial) continue;
             items[i] = items[Count - 1];
             items[--Count] = default;
             return;

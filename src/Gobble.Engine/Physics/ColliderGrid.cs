@@ -7,8 +7,10 @@ namespace Gobble.Engine;
 /// <summary>
 /// A dense grid of cells over x and z holding each collider's bounding sphere, for sphere queries and
 /// trigger searches: far cheaper than the simulation's tree for many queries among many small static
-/// triggers. Entries carry what a query needs and no reference (a slot number stands for the collider),
-/// so a query reads no collider and filling the arrays needs no write barrier. Static colliders that
+/// triggers. Entries carry what a query needs and no reference (the creation serial stands for the
+/// collider), so a query reads no collider. A query marks what it meets in a bitmap indexed by serial
+/// and reads the bitmap back in order: that both removes the duplicates of colliders spanning several
+/// cells and puts the results in creation order, with no sort. Static colliders that
 /// never moved are packed cell by cell into one array (rebuilt after they change); the others live in
 /// per-cell arrays. Colliders that span many cells, or lie far outside the grid, sit in a list that
 /// every query visits.
@@ -20,7 +22,6 @@ internal sealed class ColliderGrid
     private const int MaxCellsPerCollider = 64;
     private const int MaxSide = 2048;
     private const int Margin = 8;
-    private const int RadixFrom = 48;
 
     private CellEntries[] cells = [];
     private int originX, originZ, width, depth;
@@ -31,15 +32,26 @@ internal sealed class ColliderGrid
     private int[] packCursor = [];
     private bool packedDirty;
 
-    private readonly Stack<int> freeSlots = [];
-    private int slotsUsed;
-    private int[] hitSlots = new int[256];
-    private int[] serials = new int[256];
-    private long[] sortKeys = new long[256];
-    private long[] sortSpare = new long[256];
 
-    /// <summary>The collider in each slot; entries and results name colliders by slot.</summary>
-    public GridSlot[] Slots { get; private set; } = new GridSlot[256];
+    // Slots are serials less serialBase. One bit per slot met by the query under way, and one bit per
+    // non-zero word of those; both are all zero between queries.
+    private int serialBase;
+    private ulong[] metBits = [];
+    private ulong[] metWords = [];
+    private int lowestSerial = int.MaxValue;
+    private int highestSerial = int.MinValue;
+
+    /// <summary>The collider in each slot: a slot is the collider's serial less a base, so slots run in creation order.</summary>
+    public GridSlot[] Slots { get; private set; } = [];
+
+    /// <summary>
+    /// The collider of each slot alone, for handing out results: a query's results lie far apart in
+    /// the slot table, and this array is a third of its size, so more of it stays in the cache.
+    /// </summary>
+    public Collider?[] Colliders { get; private set; } = [];
+
+    /// <summary>One bit per slot: whether meeting the bounding sphere means meeting the shape (spheres).</summary>
+    public ulong[] ExactBits { get; private set; } = [];
 
     /// <summary>The slots of the colliders found by the last <see cref="Query"/>, in creation order.</summary>
     public int[] Found { get; private set; } = new int[256];
@@ -50,12 +62,12 @@ internal sealed class ColliderGrid
         c.BoundCentre = centre;
         c.BoundRadius = radius;
         c.InGrid = true;
-        c.GridSlot = TakeSlot(c);
+        TakeSlot(c);
         var (x0, z0, x1, z1) = Range(centre, radius);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider || !Covers(x0, z0, x1, z1))
         {
             c.Oversized = true;
-            oversized.Add(new GridEntry(c.GridSlot, centre, radius, c.Serial, x0, z0));
+            oversized.Add(new GridEntry(centre, radius, c.Serial));
             return;
         }
         c.Oversized = false;
@@ -67,36 +79,23 @@ internal sealed class ColliderGrid
             packedDirty = true;
             return;
         }
-        var entry = new GridEntry(c.GridSlot, centre, radius, c.Serial, x0, z0);
+        var entry = new GridEntry(centre, radius, c.Serial);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
                 cells[Index(x, z)].Add(entry);
-    }
-
-    private int TakeSlot(ColliderProxy c)
-    {
-        var slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotsUsed++;
-        if (slot == Slots.Length)
-        {
-            var grown = Slots;
-            Array.Resize(ref grown, slot * 2);
-            Slots = grown;
-        }
-        Slots[slot] = new GridSlot(c.Collider, c, c.Kind == ShapeKind.Sphere);
-        return slot;
     }
 
     public void Remove(ColliderProxy c)
     {
         if (!c.InGrid) return;
         c.InGrid = false;
-        var slot = c.GridSlot;
-        c.GridSlot = -1;
+        var slot = c.Serial - serialBase;
         Slots[slot] = default;
-        freeSlots.Push(slot);
+        Colliders[slot] = null;
+        ExactBits[slot >> 6] &= ~(1UL << slot);
         if (c.Oversized)
         {
-            RemoveFrom(oversized, slot);
+            RemoveFrom(oversized, c.Serial);
             return;
         }
         if (c.PackedIndex >= 0)
@@ -111,7 +110,7 @@ internal sealed class ColliderGrid
         }
         for (var x = c.CellX0; x <= c.CellX1; x++)
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
-                cells[Index(x, z)].Remove(slot);
+                cells[Index(x, z)].Remove(c.Serial);
     }
 
     public void Move(ColliderProxy c, Vector3 centre, float radius)
@@ -133,13 +132,13 @@ internal sealed class ColliderGrid
         }
         c.BoundCentre = centre;
         c.BoundRadius = radius;
-        var entry = new GridEntry(c.GridSlot, centre, radius, c.Serial, x0, z0);
+        var entry = new GridEntry(centre, radius, c.Serial);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
                 var span = cells[Index(x, z)].AsSpan();
                 for (var i = 0; i < span.Length; i++)
-                    if (span[i].Slot == entry.Slot) span[i] = entry;
+                    if (span[i].Serial == entry.Serial) span[i] = entry;
             }
     }
 
@@ -150,7 +149,7 @@ internal sealed class ColliderGrid
     public int Query(Vector3 centre, float radius)
     {
         if (packedDirty) Pack();
-        var count = 0;
+        var met = 0;
         var (qx0, qz0, qx1, qz1) = Range(centre, radius);
         var x0 = Math.Max(qx0, originX);
         var z0 = Math.Max(qz0, originZ);
@@ -162,17 +161,12 @@ internal sealed class ColliderGrid
             {
                 var index = Index(x, z);
                 var start = packedStart[index];
-                count = Collect(packedEntries.AsSpan(start, packedStart[index + 1] - start), centre, radius, x, z, x0, z0, count);
-                if (cells[index].Count > 0) count = Collect(cells[index].AsSpan(), centre, radius, x, z, x0, z0, count);
+                met += Mark(packedEntries.AsSpan(start, packedStart[index + 1] - start), centre, radius);
+                if (cells[index].Count > 0) met += Mark(cells[index].AsSpan(), centre, radius);
             }
         }
-        foreach (ref readonly var e in CollectionsMarshal.AsSpan(oversized))
-        {
-            var reach = e.Radius + radius;
-            if (Vector3.DistanceSquared(e.Centre, centre) <= reach * reach) Add(ref count, e);
-        }
-        PutInCreationOrder(count);
-        return count;
+        if (oversized.Count > 0) met += Mark(CollectionsMarshal.AsSpan(oversized), centre, radius);
+        return met == 0 ? 0 : ReadMarks(met);
     }
 
     /// <summary>
@@ -186,6 +180,11 @@ internal sealed class ColliderGrid
         var best = maxDistance;
         var hit = -1;
         normal = default;
+        if (Slots.Length == 0)
+        {
+            distance = best;
+            return null;
+        }
         RayEntries(CollectionsMarshal.AsSpan(oversized), origin, direction, ref best, ref hit, ref normal, ref tester);
         if (width > 0 && EnterGrid(origin, direction, best, out var t))
         {
@@ -221,7 +220,7 @@ internal sealed class ColliderGrid
             }
         }
         distance = best;
-        return hit < 0 ? null : Slots[hit].Collider;
+        return hit < 0 ? null : Slots[hit - serialBase].Collider;
     }
 
     private void RayEntries<T>(ReadOnlySpan<GridEntry> entries, Vector3 origin, Vector3 direction, ref float best,
@@ -232,9 +231,9 @@ internal sealed class ColliderGrid
             var toCentre = e.Centre - origin;
             var along = Math.Clamp(Vector3.Dot(toCentre, direction), 0f, best);
             if (Vector3.DistanceSquared(toCentre, direction * along) > e.Radius * e.Radius) continue;
-            if (e.Slot == hit || !tester.Test(in Slots[e.Slot], out var d, out var n) || !(d < best)) continue;
+            if (e.Serial == hit || !tester.Test(in Slots[e.Serial - serialBase], out var d, out var n) || !(d < best)) continue;
             best = d;
-            hit = e.Slot;
+            hit = e.Serial;
             normal = n;
         }
     }
@@ -264,25 +263,86 @@ internal sealed class ColliderGrid
         return lo <= hi;
     }
 
+    /// <summary>Marks the entries that meet the sphere; returns how many entries it looked at.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Collect(ReadOnlySpan<GridEntry> entries, Vector3 centre, float radius, int x, int z, int x0, int z0, int count)
+    private int Mark(ReadOnlySpan<GridEntry> entries, Vector3 centre, float radius)
     {
-        Reserve(count + entries.Length);
-        ref var hit = ref MemoryMarshal.GetArrayDataReference(hitSlots);
-        ref var serial = ref MemoryMarshal.GetArrayDataReference(serials);
-        // Every entry is written and only kept ones advance the count: about half of them meet a large
-        // query, so a branch would be mispredicted half of the time. Room for all was reserved above.
+        ref var bits = ref MemoryMarshal.GetArrayDataReference(metBits);
+        ref var words = ref MemoryMarshal.GetArrayDataReference(metWords);
+        var origin = serialBase;
+        // Every entry is marked, with a zero bit when missed: about half of them meet a large query, so
+        // a branch would be mispredicted half of the time.
         foreach (ref readonly var e in entries)
         {
             var reach = e.Radius + radius;
-            // An entry spanning several cells is reported from the first cell the query shares with it.
-            var keep = (Vector3.DistanceSquared(e.Centre, centre) <= reach * reach)
-                & (x == Math.Max(e.X0, x0)) & (z == Math.Max(e.Z0, z0));
-            Unsafe.Add(ref hit, count) = e.Slot;
-            Unsafe.Add(ref serial, count) = e.Serial;
-            count += Unsafe.BitCast<bool, byte>(keep);
+            var keep = (ulong)Unsafe.BitCast<bool, byte>(Vector3.DistanceSquared(e.Centre, centre) <= reach * reach);
+            var i = e.Serial - origin;
+            Unsafe.Add(ref bits, i >> 6) |= keep << i;
+            Unsafe.Add(ref words, i >> 12) |= keep << (i >> 6);
+        }
+        return entries.Length;
+    }
+
+    /// <summary>Writes the marked slots into <see cref="Found"/> in serial order, clearing the marks.</summary>
+    private int ReadMarks(int atMost)
+    {
+        if (Found.Length < atMost) Found = new int[Math.Max(atMost, Found.Length * 2)];
+        ref var found = ref MemoryMarshal.GetArrayDataReference(Found);
+        var count = 0;
+        var last = (highestSerial - serialBase) >> 12;
+        for (var w = (lowestSerial - serialBase) >> 12; w <= last; w++)
+        {
+            var word = metWords[w];
+            if (word == 0) continue;
+            metWords[w] = 0;
+            do
+            {
+                var b = (w << 6) | System.Numerics.BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                var bits = metBits[b];
+                metBits[b] = 0;
+                do
+                {
+                    Unsafe.Add(ref found, count++) = (b << 6) | System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                } while (bits != 0);
+            } while (word != 0);
         }
         return count;
+    }
+
+    /// <summary>Gives the collider the slot of its serial, making room for it.</summary>
+    private void TakeSlot(ColliderProxy c)
+    {
+        var serial = c.Serial;
+        lowestSerial = Math.Min(lowestSerial, serial);
+        highestSerial = Math.Max(highestSerial, serial);
+        // The base stays a multiple of 4096 so that each word of the summary covers one block of 4096.
+        var block = serial & ~4095;
+        var empty = Slots.Length == 0;
+        var from = empty ? block : Math.Min(serialBase, block);
+        var to = empty ? block + 4096 : Math.Max(serialBase + Slots.Length, block + 4096);
+        if (empty || from != serialBase || to - from > Slots.Length)
+        {
+            var size = (Math.Max(to - from, Slots.Length * 2) + 4095) & ~4095;
+            var grown = new GridSlot[size];
+            var colliders = new Collider?[size];
+            var exact = new ulong[size >> 6];
+            if (!empty)
+            {
+                Array.Copy(Slots, 0, grown, serialBase - from, Slots.Length);
+                Array.Copy(Colliders, 0, colliders, serialBase - from, Colliders.Length);
+                Array.Copy(ExactBits, 0, exact, (serialBase - from) >> 6, ExactBits.Length);
+            }
+            (Slots, Colliders, ExactBits, serialBase) = (grown, colliders, exact, from);
+            metBits = new ulong[size >> 6];
+            metWords = new ulong[size >> 12];
+        }
+        var slot = serial - serialBase;
+        var isExact = c.Kind == ShapeKind.Sphere;
+        Slots[slot] = new GridSlot(c.Collider, c, isExact);
+        Colliders[slot] = c.Collider;
+        if (isExact) ExactBits[slot >> 6] |= 1UL << slot;
     }
 
     /// <summary>Lays the packed statics out cell by cell in one array.</summary>
@@ -303,76 +363,12 @@ internal sealed class ColliderGrid
         Array.Copy(start, cursor, start.Length);
         foreach (var c in packed)
         {
-            var entry = new GridEntry(c.GridSlot, c.BoundCentre, c.BoundRadius, c.Serial, c.CellX0, c.CellZ0);
+            var entry = new GridEntry(c.BoundCentre, c.BoundRadius, c.Serial);
             for (var x = c.CellX0; x <= c.CellX1; x++)
                 for (var z = c.CellZ0; z <= c.CellZ1; z++)
                     entries[cursor[Index(x, z)]++] = entry;
         }
         (packedStart, packedEntries) = (start, entries);
-    }
-
-    private void Add(ref int count, in GridEntry e)
-    {
-        Reserve(count + 1);
-        hitSlots[count] = e.Slot;
-        serials[count] = e.Serial;
-        count++;
-    }
-
-    private void Reserve(int size)
-    {
-        if (size <= hitSlots.Length) return;
-        var grown = Math.Max(size, hitSlots.Length * 2);
-        Array.Resize(ref hitSlots, grown);
-        Array.Resize(ref serials, grown);
-    }
-
-    /// <summary>
-    /// Fills <see cref="Found"/>: large results by a radix sort on their serials (linear, and free of
-    /// the mispredicted branches of a comparison sort), small ones by an ordinary sort.
-    /// </summary>
-    private void PutInCreationOrder(int n)
-    {
-        if (Found.Length < n) Found = new int[hitSlots.Length];
-        var found = Found;
-        if (n < 2)
-        {
-            if (n == 1) found[0] = hitSlots[0];
-            return;
-        }
-        if (sortKeys.Length < n) (sortKeys, sortSpare) = (new long[hitSlots.Length], new long[hitSlots.Length]);
-        var min = int.MaxValue;
-        var max = int.MinValue;
-        for (var i = 0; i < n; i++)
-        {
-            min = Math.Min(min, serials[i]);
-            max = Math.Max(max, serials[i]);
-        }
-        var keys = sortKeys.AsSpan(0, n);
-        // Serials in the high half, made relative to the smallest so that fewer digits are needed.
-        for (var i = 0; i < n; i++) keys[i] = ((long)(serials[i] - min) << 32) | (uint)hitSlots[i];
-        if (n < RadixFrom)
-        {
-            keys.Sort();
-        }
-        else
-        {
-            var spare = sortSpare.AsSpan(0, n);
-            var bits = 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)(max - min));
-            Span<int> counts = stackalloc int[256];
-            for (var shift = 32; shift < 32 + bits; shift += 8)
-            {
-                counts.Clear();
-                foreach (var k in keys) counts[(int)(k >> shift) & 255]++;
-                var sum = 0;
-                for (var b = 0; b < counts.Length; b++) (counts[b], sum) = (sum, sum + counts[b]);
-                foreach (var k in keys) spare[counts[(int)(k >> shift) & 255]++] = k;
-                var swap = keys;
-                keys = spare;
-                spare = swap;
-            }
-        }
-        for (var i = 0; i < n; i++) found[i] = (int)keys[i];
     }
 
     /// <summary>Grows the grid to cover the cells, unless that would make it too large.</summary>
@@ -396,12 +392,12 @@ internal sealed class ColliderGrid
 
     private int Index(int x, int z) => (x - originX) * depth + (z - originZ);
 
-    private static void RemoveFrom(List<GridEntry> list, int slot)
+    private static void RemoveFrom(List<GridEntry> list, int serial)
     {
         var span = CollectionsMarshal.AsSpan(list);
         for (var i = 0; i < span.Length; i++)
         {
-            if (span[i].Slot != slot) continue;
+            if (span[i].Serial != serial) continue;
             span[i] = span[^1];
             list.RemoveAt(list.Count - 1);
             return;

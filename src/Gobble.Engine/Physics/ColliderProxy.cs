@@ -45,7 +45,6 @@ internal sealed class ColliderProxy(PhysicsWorld world, Collider collider, int s
     public bool Oversized;
     public int CellX0, CellZ0, CellX1, CellZ1;
     public int PackedIndex = -1;
-    public int GridSlot = -1;
 
     /// <summary>A static that moved once stays out of the grid's packed array, for good.</summary>
     public bool MovedInGrid = movedInGrid;

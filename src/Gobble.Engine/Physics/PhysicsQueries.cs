@@ -39,15 +39,16 @@ internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry regist
         // each element's type.
         CollectionsMarshal.SetCount(results, n);
         var into = CollectionsMarshal.AsSpan(results);
-        var (found, slots) = (grid.Found, grid.Slots);
+        var (found, colliders, exact) = (grid.Found, grid.Colliders, grid.ExactBits);
         var checkGone = state.MaybeGone;
         var count = 0;
         for (var i = 0; i < n; i++)
         {
-            var (c, proxy, exact) = slots[found[i]];
+            var slot = found[i];
+            var c = colliders[slot]!;
             if (layerMask != AllLayers && ((1 << c.Layer) & layerMask) == 0) continue;
             if (checkGone && ColliderProxy.IsGoneCollider(c)) continue;
-            if (exact || ShapeGeometry.OverlapsSphere(proxy.Shape!, centre, radius)) into[count++] = c;
+            if ((exact[slot >> 6] & (1UL << slot)) != 0 || ShapeGeometry.OverlapsSphere(grid.Slots[slot].Proxy.Shape!, centre, radius)) into[count++] = c;
         }
         CollectionsMarshal.SetCount(results, count);
         return count;

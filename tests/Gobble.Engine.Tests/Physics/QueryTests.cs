@@ -106,10 +106,11 @@ public class QueryTests
     }
 
     [Theory]
-    [InlineData(2f)]
-    [InlineData(6f)]
-    [InlineData(14f)]
-    public void A_crowded_overlap_lists_everything_it_meets_in_creation_order_without_allocating(float radius)
+    [InlineData(2f, 600)]
+    [InlineData(6f, 600)]
+    [InlineData(14f, 600)]
+    [InlineData(14f, 9000)] // serials spanning several blocks of the grid's tables
+    public void A_crowded_overlap_lists_everything_it_meets_in_creation_order_without_allocating(float radius, int count)
     {
         // Creation order runs against position, and colliders leave and come back, so neither the
         // cells' order nor the order of joining gives the creation order.
@@ -117,7 +118,7 @@ public class QueryTests
         using var host = TestHost.Create(s =>
         {
             var random = new Random(7);
-            for (var i = 0; i < 600; i++)
+            for (var i = 0; i < count; i++)
             {
                 var at = new Vector3(random.NextSingle() * 40 - 20, random.NextSingle() * 2, random.NextSingle() * 40 - 20);
                 made.Add(i % 50 == 0 ? Ball(s, $"Body{i}", at, gravity: false) : Sphere(s, $"Food{i}", at, 0.3f, trigger: i % 2 == 0));
