@@ -37,7 +37,7 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         {
             var bg = frame.Camera.Background;
             Raylib.DrawRectangleGradientV(0, 0, width, height, WorldRenderer.SkyTop(bg).ToRay(), WorldRenderer.Horizon(bg).ToRay());
-            world.Draw(frame, ShowDebug);
+            world.Draw(frame, height > 0 ? (float)width / height : 1f, ShowDebug);
         }
         ui.Draw(frame.Ui, height);
         if (ShowDebug) DrawOverlay(frame);

@@ -22,6 +22,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Dictionary<DrawKey, Batch> batches = [];
     private readonly Batch shadows = new(default);
 
+    private ViewVolume volume;
+
     public int DrawCalls { get; private set; }
 
     public int Instances { get; private set; }
@@ -30,10 +32,11 @@ internal sealed class WorldRenderer : IDisposable
 
     public static EngineColor Horizon(EngineColor background) => EngineColor.Lerp(background, EngineColor.White, 0.45f);
 
-    public void Draw(DrawList frame, bool showDebug)
+    public void Draw(DrawList frame, float aspect, bool showDebug)
     {
         DrawCalls = 0;
         Instances = 0;
+        volume = new ViewVolume(frame.Camera, aspect);
         Collect(frame.Meshes);
 
         var camera = frame.Camera;
@@ -84,6 +87,8 @@ internal sealed class WorldRenderer : IDisposable
         for (var i = 0; i < meshDraws.Count; i++)
         {
             var draw = meshDraws[i];
+            // A software rasteriser shades every vertex it is given: what the camera cannot see is not sent.
+            if (!volume.MaySee(draw.World, draw.Size)) continue;
             var (mesh, id, local) = meshes.For(draw.Primitive, draw.Size);
             var key = new DrawKey(id, draw.Color.ToRay(), Quant(draw.Emissive), Quant(draw.Glossiness), (ShadingStyle)draw.Style);
             if (!batches.TryGetValue(key, out var b)) batches[key] = b = new Batch(mesh);
