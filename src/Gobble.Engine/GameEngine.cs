@@ -69,6 +69,9 @@ public sealed class GameEngine
     /// <summary>Called once per frame after all updates and the draw list, before end-of-frame routines. The desktop draws here.</summary>
     public Action? RenderHook { get; set; }
 
+    /// <summary>A message for the player from the host (a level that failed to load, say), drawn over the frame; null for none.</summary>
+    public string? Notice { get; set; }
+
     /// <summary>Whether each frame fills <see cref="DrawList"/> before the render hook; off for runs that draw nothing.</summary>
     public bool BuildsDrawList { get; set; }
 

@@ -74,6 +74,21 @@ public sealed class FaultyRunTests : IDisposable
         Assert.Contains("round: none", output);
     }
 
+    [Theory]
+    [InlineData("{ \"entities\": [] }", "Level 1 ('Level1') has no hub (an entity with an Observer): no round can start.")]
+    [InlineData("{ \"entities\": [ { \"name\": \"Hub\", \"components\": [ { \"Observer\": {} } ] } ] }", "Level 1 ('Level1') has no player (a PlayerMove): no round can start.")]
+    public void Headless_a_level_where_no_round_can_start_ends_the_run_with_the_reason_and_code_1(string level1, string reason)
+    {
+        var content = CopyContent();
+        File.WriteAllText(Path.Combine(content, "scenes", "Level1.json"), level1);
+
+        var (code, output) = GameProcess.Run("--headless", "--autoplay", "--level", "1", "--content", content, "--data-dir", Data);
+
+        Assert.Equal(1, code);
+        Assert.Contains("error: " + reason, output);
+        Assert.Contains("round: none level=1", output);
+    }
+
     [Fact]
     public void The_content_option_plays_another_folder_and_one_without_a_build_is_refused()
     {

@@ -40,6 +40,7 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
             world.Draw(frame, height > 0 ? (float)width / height : 1f, ShowDebug);
         }
         ui.Draw(frame.Ui, height);
+        if (frame.Notice is { } notice) DrawNotice(notice, width, height);
         if (ShowDebug) DrawOverlay(frame);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -51,6 +52,42 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         var at = new Vector2((width - m.X) / 2f, y);
         Raylib.DrawTextEx(fonts.Font, text, at + new Vector2(0f, size * 0.07f), size, size * 0.04f, new RayColor(0, 0, 0, 70));
         Raylib.DrawTextEx(fonts.Font, text, at, size, size * 0.04f, RayColor.White);
+    }
+
+    /// <summary>The host's message on a dark band across the lower third, wrapped to the window's width.</summary>
+    private void DrawNotice(string notice, int width, int height)
+    {
+        var size = MathF.Max(16f, width * 0.04f);
+        var lines = Wrap(notice, size, width * 0.86f);
+        var lineHeight = size * 1.25f;
+        var top = height * 0.62f;
+        Raylib.DrawRectangle(0, (int)(top - lineHeight * 0.6f), width, (int)(lineHeight * (lines.Count + 1.2f)), new RayColor(20, 16, 30, 215));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var m = Raylib.MeasureTextEx(fonts.Font, lines[i], size, 1f);
+            Raylib.DrawTextEx(fonts.Font, lines[i], new Vector2((width - m.X) / 2f, top + lineHeight * i), size, 1f, RayColor.White);
+        }
+    }
+
+    private List<string> Wrap(string text, float size, float maxWidth)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(fonts.Font, candidate, size, 1f).X > maxWidth)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
     }
 
     private void DrawOverlay(DrawList frame)

@@ -124,10 +124,13 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             // A display ahead of the game still shows (and polls its devices) every drawn frame.
             if (pacer.RunDrawnFrame(drawnSeconds, done) == 0 && platform.CanDraw) platform.Present(engine.DrawList);
             recording.AfterFrame(devices.KeysHeld, pacer.GameFrames, output, errors);
-            // Headless, nobody would ever see the preloader wait: a scene that cannot load ends the run.
-            if (options.Headless && engine.Scenes.LoadFailure is { } failure)
+            // A scene that cannot load, or a level where no round can start, would keep an unattended run waiting
+            // for ever: headless it ends the run with the reason; in the window the player reads it on screen.
+            var stuck = engine.Scenes.LoadFailure ?? rules.WhyNoRound(engine.ActiveScene);
+            engine.Notice = stuck;
+            if (options.Headless && stuck is not null)
             {
-                if (!echoLog) errors.WriteLine($"error: {failure}");
+                if (!echoLog || engine.Scenes.LoadFailure is null) errors.WriteLine($"error: {stuck}");
                 output.WriteLine(rules.ResultLine(pacer.GameFrames));
                 return 1;
             }

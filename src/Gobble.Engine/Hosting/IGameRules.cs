@@ -27,6 +27,12 @@ public interface IGameRules
     /// <summary>The engine's frame count when the latest round ended.</summary>
     int RoundEndedAtFrame { get; }
 
+    /// <summary>
+    /// Why no round can ever start in <paramref name="scene"/> (a level without the pieces a round needs), or null
+    /// when one can or the scene is no level. Unattended runs end on it; the window shows it.
+    /// </summary>
+    string? WhyNoRound(Scene scene) => null;
+
     /// <summary>The one line that sums up the run for scripts, after <paramref name="frames"/> frames of the loop.</summary>
     string ResultLine(int frames);
 }

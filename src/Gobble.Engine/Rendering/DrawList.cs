@@ -29,6 +29,9 @@ public sealed class DrawList
 
     public string SceneName { get; internal set; } = "";
 
+    /// <summary>The host's message for the player, shown over everything; null for none.</summary>
+    public string? Notice { get; internal set; }
+
     public int SceneBuildIndex { get; internal set; } = -1;
 
     public int EntityCount { get; internal set; }

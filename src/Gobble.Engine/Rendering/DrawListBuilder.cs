@@ -23,6 +23,7 @@ internal sealed class DrawListBuilder
         list.Clear();
         var scene = engine.ActiveScene;
         list.SceneName = scene.Name;
+        list.Notice = engine.Notice;
         list.SceneBuildIndex = scene.BuildIndex;
         list.EntityCount = scene.EntityCount;
         list.Clock = engine.Time.RealClock;

@@ -20,6 +20,9 @@ public sealed class Scenes
     /// <summary>Number of scenes in the build.</summary>
     public int Count => build.Count;
 
+    /// <summary>The build's scene sources in order.</summary>
+    public IReadOnlyList<ISceneSource> Build => build;
+
     public Scene Active { get; private set; }
 
     /// <summary>The loader's message for the latest scene that failed to load, until another scene loads.</summary>

@@ -44,6 +44,24 @@ public sealed class GameRules(AutoplayPolicy policy = AutoplayPolicy.Expert) : I
     public (bool Down, Vector2 Position) NextAutoplayPointer(Scene current, Vector2 screen) =>
         (finger ??= MakeFinger()).Next(current, screen);
 
+    public string? WhyNoRound(Scene scene)
+    {
+        if (scene == checkedScene) return whyNoRound;
+        checkedScene = scene;
+        lastLevel ??= LevelSelection.LastLevel(scene.Engine.Scenes.Build);
+        whyNoRound = null;
+        if (scene.BuildIndex < 1 || scene.BuildIndex > lastLevel) return null;
+        if (Singleton<Observer>.Instance is null)
+            whyNoRound = $"Level {scene.BuildIndex} ('{scene.Name}') has no hub (an entity with an Observer): no round can start.";
+        else if (scene.FindFirst<PlayerMove>() is null)
+            whyNoRound = $"Level {scene.BuildIndex} ('{scene.Name}') has no player (a PlayerMove): no round can start.";
+        return whyNoRound;
+    }
+
+    private Scene? checkedScene;
+    private string? whyNoRound;
+    private int? lastLevel;
+
     public string ResultLine(int frames) => tracker.ExitLine(frames);
 
     private IAutoplayFinger MakeFinger() => policy switch
