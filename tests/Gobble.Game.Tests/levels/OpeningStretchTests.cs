@@ -11,16 +11,7 @@ public class OpeningStretchTests
     private const float BodyRadius = 0.8f;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
     public void No_losing_area_lies_on_a_runners_natural_line_in_its_first_three_seconds(int level)
     {
         using var run = new LevelRun(level);
