@@ -66,8 +66,11 @@ public sealed class Camera : Component, IRenderListed
     {
         Camera? tagged = null;
         Camera? any = null;
-        foreach (var c in scene.Rendering.Cameras)
+        // Indexed: a foreach over the read-only list would allocate an enumerator every frame.
+        var cameras = scene.Rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (!c.IsActiveAndEnabled) continue;
             // The first of equal depths wins, as cameras are listed in the order they were enabled.
             if (any is null || c.depth > any.depth) any = c;
