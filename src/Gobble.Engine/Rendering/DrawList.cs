@@ -19,6 +19,9 @@ public sealed class DrawList
 
     public IReadOnlyList<MeshDraw> Meshes => meshes;
 
+    /// <summary>How many of the meshes, at the end of <see cref="Meshes"/>, are particles.</summary>
+    public int ParticleCount { get; internal set; }
+
     public IReadOnlyList<ShadowSpot> Shadows => shadows;
 
     /// <summary>UI shapes and texts, later ones on top.</summary>
@@ -40,6 +43,7 @@ public sealed class DrawList
     {
         HasCamera = false;
         Camera = default;
+        ParticleCount = 0;
         meshes.Clear();
         shadows.Clear();
         ui.Clear();

@@ -76,6 +76,7 @@ public sealed class ParticlePool
 
     internal void AddTo(DrawList list)
     {
+        var before = list.Meshes.Count;
         for (var i = 0; i < count; i++)
         {
             ref readonly var p = ref pieces[i];
@@ -85,6 +86,7 @@ public sealed class ParticlePool
             var world = Matrix4x4.CreateScale(shrink) * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Angle) * Matrix4x4.CreateTranslation(p.Position);
             list.Add(new MeshDraw(p.Primitive, p.Size, world, p.Color, p.Emissive, p.Glossiness, SurfaceStyle.Plain));
         }
+        list.ParticleCount = list.Meshes.Count - before;
     }
 
     private ref Piece Next()

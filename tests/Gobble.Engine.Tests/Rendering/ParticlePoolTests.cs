@@ -39,6 +39,7 @@ public class ParticlePoolTests
 
         var meshes = host.Engine.DrawList.Meshes;
         Assert.Equal(8, meshes.Count);
+        Assert.Equal(8, host.Engine.DrawList.ParticleCount);
         Assert.All(meshes, m => Assert.Equal(orange, m.Color));
         Assert.All(meshes, m => Assert.InRange(Vector3.Distance(m.Center, new Vector3(0f, 0f, 10f)), 0f, 1f));
 
