@@ -17,24 +17,58 @@ public class RoundJuice : Component
     [Authored] private Transform? visual;
     public ParticleBurst lavaSplash = new()
     {
-        count = 46, size = 0.3f, speed = 9f, spreadDegrees = 38f, gravity = 22f, drag = 0.4f, lifetime = 1.1f, emissive = 0.9f,
+        count = 46,
+        size = 0.3f,
+        speed = 9f,
+        spreadDegrees = 38f,
+        gravity = 22f,
+        drag = 0.4f,
+        lifetime = 1.1f,
+        emissive = 0.9f,
         palette = [new Color(1f, 0.42f, 0.08f), new Color(1f, 0.72f, 0.15f), new Color(0.95f, 0.2f, 0.05f)],
     };
     public ParticleBurst spikeBurst = new()
     {
-        count = 36, primitive = PrimitiveKind.Box, size = 0.26f, flatness = 0.35f, speed = 10f, spreadDegrees = 100f, gravity = 18f,
-        drag = 1.5f, lifetime = 0.9f, spinDegrees = 720f,
+        count = 36,
+        primitive = PrimitiveKind.Box,
+        size = 0.26f,
+        flatness = 0.35f,
+        speed = 10f,
+        spreadDegrees = 100f,
+        gravity = 18f,
+        drag = 1.5f,
+        lifetime = 0.9f,
+        spinDegrees = 720f,
         palette = [new Color(1f, 1f, 1f), new Color(0.85f, 0.88f, 0.95f)],
     };
     public ParticleBurst starvedPuff = new()
     {
-        count = 18, size = 0.45f, speed = 2.5f, spreadDegrees = 80f, gravity = -1.5f, drag = 2f, lifetime = 1.2f,
+        count = 18,
+        size = 0.45f,
+        speed = 2.5f,
+        spreadDegrees = 80f,
+        gravity = -1.5f,
+        drag = 2f,
+        lifetime = 1.2f,
         palette = [new Color(0.7f, 0.7f, 0.76f), new Color(0.55f, 0.55f, 0.62f)],
     };
     public ParticleBurst confetti = new()
     {
-        count = 70, primitive = PrimitiveKind.Box, size = 0.32f, flatness = 0.12f, speed = 13f, speedJitter = 0.6f, spreadDegrees = 55f,
-        radius = 0.6f, gravity = 7f, drag = 1.6f, lifetime = 2.6f, lifetimeJitter = 0.35f, shrinkShare = 0.25f, spinDegrees = 540f, emissive = 0.25f,
+        count = 70,
+        primitive = PrimitiveKind.Box,
+        size = 0.32f,
+        flatness = 0.12f,
+        speed = 13f,
+        speedJitter = 0.6f,
+        spreadDegrees = 55f,
+        radius = 0.6f,
+        gravity = 7f,
+        drag = 1.6f,
+        lifetime = 2.6f,
+        lifetimeJitter = 0.35f,
+        shrinkShare = 0.25f,
+        spinDegrees = 540f,
+        emissive = 0.25f,
         palette = [new Color(1f, 0.25f, 0.35f), new Color(1f, 0.82f, 0.1f), new Color(0.2f, 0.8f, 0.35f), new Color(0.25f, 0.6f, 1f), new Color(0.8f, 0.35f, 1f), new Color(1f, 1f, 1f)],
     };
     public ParticleBurst bumpDust = new() { count = 12, size = 0.28f, speed = 3.5f, spreadDegrees = 85f, gravity = 2f, drag = 3f, lifetime = 0.45f };
