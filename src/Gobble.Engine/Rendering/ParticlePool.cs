@@ -20,10 +20,16 @@ public sealed class ParticlePool
     /// <summary>Pieces alive now.</summary>
     public int Count => count;
 
-    /// <summary>Throws <paramref name="burst"/> from <paramref name="position"/>; <paramref name="color"/> paints the pieces when the burst has no palette.</summary>
-    public void Emit(ParticleBurst burst, Vector3 position, Color color)
+    /// <summary>
+    /// Throws <paramref name="burst"/> from <paramref name="position"/>; <paramref name="color"/> paints the pieces
+    /// when the burst has no palette. <paramref name="scale"/> grows the whole burst (sizes, reach, speeds and
+    /// gravity), as for a bigger runner, keeping its shape and timing. Pieces land on <paramref name="floor"/>
+    /// (a height) and skid there, if one is given; without, they fall through everything.
+    /// </summary>
+    public void Emit(ParticleBurst burst, Vector3 position, Color color, float scale = 1f, float? floor = null)
     {
         ArgumentNullException.ThrowIfNull(burst);
+        if (!(scale > 0f)) return;
         if (pieces.Length == 0) pieces = new Piece[Capacity];
         var axis = VectorMath.SafeNormalize(burst.direction);
         if (axis == Vector3.Zero) axis = Vector3.UnitY;
@@ -32,13 +38,14 @@ public sealed class ParticlePool
         {
             ref var p = ref Next();
             p.Primitive = burst.primitive;
-            p.Position = position + InBall() * burst.radius;
-            p.Velocity = InCone(axis, cosSpread) * burst.speed * (1f - burst.speedJitter * NextFloat());
+            p.Position = position + InBall() * (burst.radius * scale);
+            p.Velocity = InCone(axis, cosSpread) * (burst.speed * scale * (1f - burst.speedJitter * NextFloat()));
             p.Life = MathF.Max(burst.lifetime * (1f - burst.lifetimeJitter * NextFloat()), 0.01f);
             p.Age = 0f;
-            var size = burst.size * (1f - burst.sizeJitter * NextFloat());
+            var size = burst.size * scale * (1f - burst.sizeJitter * NextFloat());
             p.Size = new Vector3(size, size * burst.flatness, size);
-            p.Gravity = burst.gravity;
+            p.Gravity = burst.gravity * scale;
+            p.Floor = floor ?? float.NegativeInfinity;
             p.Drag = burst.drag;
             p.ShrinkFrom = 1f - Math.Clamp(burst.shrinkShare, 0f, 1f);
             p.SpinAxis = VectorMath.SafeNormalize(InBall() + new Vector3(0.01f, 0f, 0f));
@@ -70,6 +77,7 @@ public sealed class ParticlePool
             p.Velocity.Y -= p.Gravity * dt;
             p.Position += p.Velocity * dt;
             p.Angle += p.Spin * dt;
+            if (p.Position.Y - p.Size.Y * 0.5f < p.Floor) Land(ref p);
             i++;
         }
     }
@@ -87,6 +95,15 @@ public sealed class ParticlePool
             list.Add(new MeshDraw(p.Primitive, p.Size, world, p.Color, p.Emissive, p.Glossiness, SurfaceStyle.Plain));
         }
         list.ParticleCount = list.Meshes.Count - before;
+    }
+
+    private static void Land(ref Piece p)
+    {
+        // A small bounce, and the floor's grip takes most of the slide and the tumble.
+        p.Position.Y = p.Floor + p.Size.Y * 0.5f;
+        p.Velocity = new Vector3(p.Velocity.X * 0.5f, MathF.Abs(p.Velocity.Y) * 0.25f, p.Velocity.Z * 0.5f);
+        if (p.Velocity.Y < 0.3f) p.Velocity.Y = 0f;
+        p.Spin *= 0.5f;
     }
 
     private ref Piece Next()
@@ -136,6 +153,7 @@ public sealed class ParticlePool
         public float Age;
         public float Life;
         public float Gravity;
+        public float Floor;
         public float Drag;
         public float ShrinkFrom;
         public float Spin;

@@ -15,6 +15,8 @@ public class RoundJuice : Component
     private static readonly Color DustColor = new(1f, 0.97f, 0.9f);
 
     [Authored] private Transform? visual;
+    /// <summary>The body whose colour the pieces of a burst runner take.</summary>
+    [Authored] private MeshRenderer? body;
     public ParticleBurst lavaSplash = new()
     {
         count = 46,
@@ -27,19 +29,52 @@ public class RoundJuice : Component
         emissive = 0.9f,
         palette = [new Color(1f, 0.42f, 0.08f), new Color(1f, 0.72f, 0.15f), new Color(0.95f, 0.2f, 0.05f)],
     };
+    /// <summary>Embers that keep rising from the pool while the runner sinks, every <see cref="emberGap"/> seconds for <see cref="emberSeconds"/>.</summary>
+    public ParticleBurst lavaEmbers = new()
+    {
+        count = 6,
+        size = 0.22f,
+        speed = 3f,
+        spreadDegrees = 30f,
+        radius = 0.6f,
+        gravity = -2f,
+        drag = 1f,
+        lifetime = 0.9f,
+        emissive = 1f,
+        palette = [new Color(1f, 0.55f, 0.1f), new Color(1f, 0.85f, 0.3f)],
+    };
+    public float emberGap = 0.12f;
+    public float emberSeconds = 1.6f;
+    /// <summary>The runner's own pieces when it bursts, in its body's colour; <see cref="spikeSparks"/> flash white with them.</summary>
     public ParticleBurst spikeBurst = new()
     {
-        count = 36,
-        primitive = PrimitiveKind.Box,
-        size = 0.26f,
-        flatness = 0.35f,
+        count = 30,
+        size = 0.42f,
+        flatness = 0.6f,
         speed = 10f,
-        spreadDegrees = 100f,
-        gravity = 18f,
-        drag = 1.5f,
-        lifetime = 0.9f,
+        spreadDegrees = 70f,
+        radius = 0.5f,
+        gravity = 14f,
+        drag = 0.8f,
+        lifetime = 1.5f,
+        spinDegrees = 360f,
+        glossiness = 0.5f,
+    };
+    public ParticleBurst spikeSparks = new()
+    {
+        count = 24,
+        primitive = PrimitiveKind.Box,
+        size = 0.3f,
+        flatness = 0.3f,
+        speed = 12f,
+        spreadDegrees = 80f,
+        radius = 0.5f,
+        gravity = 14f,
+        drag = 1f,
+        lifetime = 1.3f,
         spinDegrees = 720f,
-        palette = [new Color(1f, 1f, 1f), new Color(0.85f, 0.88f, 0.95f)],
+        emissive = 0.8f,
+        palette = [new Color(1f, 1f, 1f), new Color(1f, 0.95f, 0.6f)],
     };
     public ParticleBurst starvedPuff = new()
     {
@@ -54,21 +89,21 @@ public class RoundJuice : Component
     };
     public ParticleBurst confetti = new()
     {
-        count = 70,
+        count = 90,
         primitive = PrimitiveKind.Box,
-        size = 0.32f,
-        flatness = 0.12f,
-        speed = 13f,
-        speedJitter = 0.6f,
-        spreadDegrees = 55f,
-        radius = 0.6f,
-        gravity = 7f,
-        drag = 1.6f,
+        size = 0.75f,
+        flatness = 0.1f,
+        speed = 7f,
+        speedJitter = 0.7f,
+        spreadDegrees = 80f,
+        radius = 5f,
+        gravity = 3f,
+        drag = 1.8f,
         lifetime = 2.6f,
         lifetimeJitter = 0.35f,
-        shrinkShare = 0.25f,
+        shrinkShare = 0.4f,
         spinDegrees = 540f,
-        emissive = 0.25f,
+        emissive = 0.35f,
         palette = [new Color(1f, 0.25f, 0.35f), new Color(1f, 0.82f, 0.1f), new Color(0.2f, 0.8f, 0.35f), new Color(0.25f, 0.6f, 1f), new Color(0.8f, 0.35f, 1f), new Color(1f, 1f, 1f)],
     };
     public ParticleBurst bumpDust = new() { count = 12, size = 0.28f, speed = 3.5f, spreadDegrees = 85f, gravity = 2f, drag = 3f, lifetime = 0.45f };
@@ -78,13 +113,14 @@ public class RoundJuice : Component
     public float shakeAmplitude = 0.35f;
     public float shakeSeconds = 0.35f;
     /// <summary>Waves of confetti after a win, this far apart.</summary>
-    [Range(1, 10)] public int confettiWaves = 3;
+    [Range(1, 10)] public int confettiWaves = 4;
     public float confettiGap = 0.45f;
     public float winTurnSeconds = 0.5f;
 
     private FoodEater? eater;
     private Observer? hub;
     private bool ended;
+    private Color bodyColor = Color.White;
 
     /// <summary>Settable from code for runners built without content.</summary>
     public Transform? Visual
@@ -93,10 +129,17 @@ public class RoundJuice : Component
         set => visual = value;
     }
 
+    public MeshRenderer? Body
+    {
+        get => body;
+        set => body = value;
+    }
+
     protected override void OnCreated() => eater = GetComponent<FoodEater>();
 
     protected override void OnFirstFrame()
     {
+        if (body is not null) bodyColor = body.color with { A = 1f };
         if (Singleton<Observer>.Instance is not { } found) return;
         hub = found;
         hub.OnWinLevel += OnWon;
@@ -125,7 +168,7 @@ public class RoundJuice : Component
         if (amplitude <= 0f) return;
         if (Camera.MainIn(Entity.Scene!) is { } camera) camera.Shake(amplitude, shakeSeconds);
         var between = (Transform.Position + collision.Other.Transform.Position) / 2f + Vector3.UnitY * 0.6f;
-        Particles.Emit(bumpDust, between, DustColor);
+        Particles.Emit(bumpDust, between, DustColor, 1f, floor: Transform.Position.Y);
     }
 
     private void OnLost()
@@ -133,14 +176,32 @@ public class RoundJuice : Component
         if (ended || eater is null) return;
         ended = true;
         var at = Transform.Position;
+        // A bigger runner makes a bigger mess: the camera is further away, and the body the pieces fly out of is larger.
+        var scale = MathF.Max(eater.Size, 0.5f);
         switch (eater.LoseCause)
         {
-            case LoseCause.Lava: Particles.Emit(lavaSplash, at + Vector3.UnitY * 0.2f, Color.White); break;
+            case LoseCause.Lava:
+                Particles.Emit(lavaSplash, at + Vector3.UnitY * 0.2f, Color.White, scale);
+                StartRoutine(Sizzle(at, scale));
+                break;
             case LoseCause.Spikes:
-            case LoseCause.LosingArea: Particles.Emit(spikeBurst, at + Vector3.UnitY * (0.8f * eater.Size), Color.White); break;
-            default: Particles.Emit(starvedPuff, at + Vector3.UnitY * 0.8f, Color.White); break;
+            case LoseCause.LosingArea:
+                var centre = at + Vector3.UnitY * (0.8f * eater.Size);
+                Particles.Emit(spikeBurst, centre, bodyColor, scale, floor: at.Y);
+                Particles.Emit(spikeSparks, centre, Color.White, scale, floor: at.Y);
+                break;
+            default: Particles.Emit(starvedPuff, at + Vector3.UnitY * 0.8f, Color.White, scale, floor: at.Y); break;
         }
         if (Camera.MainIn(Entity.Scene!) is { } camera) camera.Shake(shakeAmplitude, shakeSeconds * 1.5f);
+    }
+
+    private IEnumerator Sizzle(Vector3 at, float scale)
+    {
+        for (var t = 0f; t < emberSeconds; t += emberGap)
+        {
+            yield return new WaitForSeconds(emberGap);
+            Particles.Emit(lavaEmbers, at, Color.White, scale);
+        }
     }
 
     private void OnWon()
@@ -160,9 +221,9 @@ public class RoundJuice : Component
         {
             if (wave < confettiWaves && clock >= nextWave)
             {
-                // Each wave from a little to one side, so the rain fills the view.
-                var side = (wave % 3 - 1) * 2.5f;
-                Particles.Emit(confetti, Transform.Position + new Vector3(side, 1.5f, 2f), Color.White);
+                // Each wave from a little to one side and ahead, high over the runner, so the rain fills the view.
+                var side = wave % 2 == 0 ? -2.5f : 2.5f;
+                Particles.Emit(confetti, Transform.Position + new Vector3(side, 5f, 4f), Color.White, 1f, floor: Transform.Position.Y);
                 wave++;
                 nextWave += confettiGap;
             }

@@ -55,7 +55,7 @@ public class RunnerJuice : Component
         var at = food.Transform.Position;
         // A bite pulled all the way in sits at the runner's feet; the crumbs fly from its mouth instead.
         var mouth = Transform.Position + Vector3.UnitY * (eater?.Size ?? 1f);
-        Particles.Emit(crumbs, Vector3.DistanceSquared(at, Transform.Position) < 0.25f ? mouth : at, color);
+        Particles.Emit(crumbs, Vector3.DistanceSquared(at, Transform.Position) < 0.25f ? mouth : at, color, MathF.Sqrt(MathF.Max(eater?.Size ?? 1f, 0.25f)), floor: Transform.Position.Y);
         pulseAge = 0f;
         pulsing = true;
     }
