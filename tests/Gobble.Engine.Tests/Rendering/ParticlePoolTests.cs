@@ -71,6 +71,26 @@ public class ParticlePoolTests
         Assert.True(late.Average(m => ScaleOf(m)) < 0.9f * early.Average(m => ScaleOf(m)), "shrinking");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Pieces_given_a_floor_come_to_rest_on_it_and_a_bigger_burst_flies_further(float scale)
+    {
+        using var host = Host();
+        var burst = Burst(30, 3f);
+        burst.gravity = 30f;
+        burst.radius = 0f;
+        host.Engine.ActiveScene.Particles.Emit(burst, new Vector3(0f, 2f, 10f), Color.White, scale, floor: 0.5f);
+        host.RunFrames(6, TestHost.Dt);
+        var reach = host.Engine.DrawList.Meshes.Max(m => Vector3.Distance(m.Center, new Vector3(0f, 2f, 10f)));
+        host.RunFrames(60, TestHost.Dt);
+
+        var meshes = host.Engine.DrawList.Meshes;
+        Assert.Equal(30, meshes.Count);
+        Assert.All(meshes, m => Assert.Equal(0.5f + m.Size.Y / 2f, m.Center.Y, 3));
+        Assert.InRange(reach, 0.12f * burst.speed * scale * 0.3f, 0.12f * burst.speed * scale * 1.1f);
+    }
+
     [Fact]
     public void Particles_leave_the_games_random_numbers_alone_and_a_full_pool_replaces_pieces_instead_of_growing()
     {
