@@ -121,7 +121,7 @@ public sealed class GameEngine
     ///     simulation and its contacts, routines waiting for the next physics step;
     /// (c) this frame's input becomes current;
     /// (d) every-frame calls, then routines waiting for game or real time or the next frame, then tweens;
-    /// (e) after-all-updates calls;
+    /// (e) after-all-updates calls, then the scene's particles age;
     /// (f) the draw list, when one is wanted, and the render hook;
     /// (g) routines waiting for the end of the frame;
     /// (h) deferred destruction;
@@ -154,6 +154,7 @@ public sealed class GameEngine
         Tweens.Advance(Time.DeltaTime);
 
         registry.Run(Moment.LateFrame);
+        scene.Particles.Advance(Time.DeltaTime);
 
         if (BuildsDrawList) RefreshDrawList();
         RenderHook?.Invoke();

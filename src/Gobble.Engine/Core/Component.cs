@@ -64,6 +64,9 @@ public abstract class Component : EngineObject
     public DebugDraw DebugDraw => Engine.DebugDraw;
     public IAudio Audio => Engine.Audio;
 
+    /// <summary>The particles of this component's scene.</summary>
+    public ParticlePool Particles => (Entity.Scene ?? throw new InvalidOperationException($"{GetType().Name} on '{Entity.Path}' is not in a scene.")).Particles;
+
     internal void Attach(Entity owner) => entity = owner;
 
     protected virtual void OnCreated() { }

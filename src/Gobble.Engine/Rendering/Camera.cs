@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gobble.Engine;
 
 /// <summary>
@@ -15,14 +17,60 @@ public sealed class Camera : Component, IRenderListed
     public Color backgroundColor = new(0.45f, 0.7f, 0.95f);
     /// <summary>Among several cameras the highest depth is the main one.</summary>
     public int depth;
+    /// <summary>How many times a second a shake swings.</summary>
+    public float shakeFrequency = 22f;
+
+    private float shakeAmplitude;
+    private float shakeSeconds;
+    private double shakeStart;
+
+    /// <summary>
+    /// Shakes the drawn view by up to <paramref name="amplitude"/> world units, fading out over
+    /// <paramref name="seconds"/> of game time. Only the picture moves: the transform, which followers and
+    /// players' eyes steer by, stays where it is. A weaker shake does not cut a stronger one short.
+    /// </summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        if (amplitude <= 0f || seconds <= 0f) return;
+        if (ShakeStrength(out _) >= amplitude) return;
+        shakeAmplitude = amplitude;
+        shakeSeconds = seconds;
+        shakeStart = Time.GameClock;
+    }
+
+    /// <summary>How far the drawn view sits from the transform this frame, in world units.</summary>
+    public Vector3 ShakeOffset
+    {
+        get
+        {
+            var strength = ShakeStrength(out var t);
+            if (strength <= 0f) return Vector3.Zero;
+            var w = MathF.Tau * shakeFrequency * t;
+            // Two out-of-step swings, so the view jitters in a small loop rather than along a line.
+            return strength * (Transform.Right * MathF.Sin(w) + Transform.Up * (0.7f * MathF.Sin(1.37f * w + 1.1f)));
+        }
+    }
+
+    private float ShakeStrength(out float t)
+    {
+        t = 0f;
+        if (shakeAmplitude <= 0f || Entity.Scene is not { IsLive: true }) return 0f;
+        t = (float)(Time.GameClock - shakeStart);
+        if (t >= shakeSeconds) return 0f;
+        var fade = 1f - t / shakeSeconds;
+        return shakeAmplitude * fade * fade;
+    }
 
     /// <summary>The camera to draw through: the deepest enabled camera tagged "MainCamera", else the deepest enabled camera.</summary>
     public static Camera? MainIn(Scene scene)
     {
         Camera? tagged = null;
         Camera? any = null;
-        foreach (var c in scene.Rendering.Cameras)
+        // Indexed: a foreach over the read-only list would allocate an enumerator every frame.
+        var cameras = scene.Rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (!c.IsActiveAndEnabled) continue;
             // The first of equal depths wins, as cameras are listed in the order they were enabled.
             if (any is null || c.depth > any.depth) any = c;

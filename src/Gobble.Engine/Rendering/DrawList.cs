@@ -19,6 +19,9 @@ public sealed class DrawList
 
     public ListView<MeshDraw> Meshes => new(meshes);
 
+    /// <summary>How many of the meshes, at the end of <see cref="Meshes"/>, are particles.</summary>
+    public int ParticleCount { get; internal set; }
+
     public ListView<ShadowSpot> Shadows => new(shadows);
 
     /// <summary>UI shapes and texts, later ones on top.</summary>
@@ -43,6 +46,7 @@ public sealed class DrawList
     {
         HasCamera = false;
         Camera = default;
+        ParticleCount = 0;
         meshes.Clear();
         shadows.Clear();
         ui.Clear();

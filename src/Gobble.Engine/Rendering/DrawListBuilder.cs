@@ -4,8 +4,8 @@ using Gobble.Engine;
 namespace Gobble.Engine;
 
 /// <summary>
-/// Fills a <see cref="DrawList"/> from the active scene's listed renderables, cameras and canvases: no scene
-/// search, no drawing. Shadow spots find their surface here with a downward ray, so the drawing side never
+/// Fills a <see cref="DrawList"/> from the active scene's listed renderables, cameras, particles, world labels
+/// and canvases: no scene search, no drawing. World labels go before the canvases, so the HUD covers them. Shadow spots find their surface here with a downward ray, so the drawing side never
 /// queries physics.
 /// </summary>
 internal sealed class DrawListBuilder
@@ -32,9 +32,11 @@ internal sealed class DrawListBuilder
         {
             var t = camera.Transform;
             list.HasCamera = true;
-            list.Camera = new CameraView(t.Position, t.Forward, t.Up, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane, camera.backgroundColor);
+            list.Camera = new CameraView(t.Position + camera.ShakeOffset, t.Forward, t.Up, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane, camera.backgroundColor);
             AddMeshes(list, scene);
             AddShadows(list, engine);
+            scene.Particles.AddTo(list);
+            AddLabels(list, scene, engine.Input.ScreenSize);
         }
         AddUi(list, scene);
         if (engine.DebugDraw.Enabled) list.AddWires(engine.DebugDraw.Shapes);
@@ -92,6 +94,28 @@ internal sealed class DrawListBuilder
         for (var t = entity.Transform; t is not null; t = t.Parent)
             if (t.Entity.GetComponent<BlobShadow>() is { IsActiveAndEnabled: true } caster) return caster;
         return null;
+    }
+
+    private static void AddLabels(DrawList list, Scene scene, Vector2 screen)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f) screen = Canvas.DefaultReferenceResolution;
+        var view = list.Camera;
+        var labels = scene.Rendering.Labels;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (!label.IsActiveAndEnabled || label.destroyPending || label.Entity.DestroyPendingInHierarchy || label.text.Length == 0) continue;
+            var (pixel, depth) = view.Project(label.Anchor, screen);
+            if (depth <= view.Near || depth > label.maxDistance) continue;
+            var size = label.fontSize * screen.Y / Canvas.DefaultReferenceResolution.Y;
+            if (size < 1f) continue;
+            // No font metrics here: a bold sans letter is about 0.62 of its height wide.
+            var width = size * (0.62f * label.text.Length + 0.9f);
+            var height = size * 1.45f;
+            var rect = new UIRect(pixel.X - width / 2f, pixel.Y - height / 2f, width, height);
+            if (label.plateColor.A > 0.002f) list.Add(new UiDraw(UiDrawKind.Pill, rect, label.plateColor, Shape: 1f));
+            list.Add(new UiDraw(UiDrawKind.Text, rect, label.color, Text: label.text, FontSize: size, Alignment: TextAlignment.Center));
+        }
     }
 
     private void AddUi(DrawList list, Scene scene)

@@ -3,7 +3,7 @@ using Gobble.Engine;
 namespace Gobble.Engine;
 
 /// <summary>
-/// The enabled renderables, cameras, canvases and shadow casters of a scene, in the order they were first
+/// The enabled renderables, cameras, canvases, shadow casters and world labels of a scene, in the order they were first
 /// enabled. A component joins when it is enabled; one that was disabled or destroyed leaves at the next
 /// commit, and readers skip it until then.
 /// </summary>
@@ -15,6 +15,7 @@ internal sealed class RenderRegistry
     private readonly List<Camera> cameras = [];
     private readonly List<Canvas> canvases = [];
     private readonly List<BlobShadow> shadows = [];
+    private readonly List<WorldLabel> labels = [];
     private bool dirty;
 
     public ListView<MeshRenderer> Meshes => new(meshes);
@@ -24,6 +25,8 @@ internal sealed class RenderRegistry
     public ListView<Canvas> Canvases => new(canvases);
 
     public ListView<BlobShadow> Shadows => new(shadows);
+
+    public IReadOnlyList<WorldLabel> Labels => labels;
 
     public void OnEnabled(Component c)
     {
@@ -35,6 +38,7 @@ internal sealed class RenderRegistry
             case Camera camera: cameras.Add(camera); break;
             case Canvas canvas: canvases.Add(canvas); break;
             case BlobShadow shadow: shadows.Add(shadow); break;
+            case WorldLabel label: labels.Add(label); break;
         }
     }
 
@@ -49,6 +53,7 @@ internal sealed class RenderRegistry
         Compact(cameras);
         Compact(canvases);
         Compact(shadows);
+        Compact(labels);
     }
 
     private static void Compact<T>(List<T> list) where T : Component

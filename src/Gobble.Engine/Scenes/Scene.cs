@@ -32,6 +32,9 @@ public sealed class Scene
     /// <summary>What the draw list reads: enabled renderables, cameras, canvases and shadow casters.</summary>
     internal RenderRegistry Rendering { get; } = new();
 
+    /// <summary>The scene's particles, aged each frame and drawn with its meshes.</summary>
+    public ParticlePool Particles { get; } = new();
+
     /// <summary>Entities in the scene, counted as they join and are destroyed.</summary>
     public int EntityCount { get; internal set; }
 
