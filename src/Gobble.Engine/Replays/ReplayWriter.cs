@@ -30,17 +30,22 @@ public sealed class ReplayWriter(ReplayInfo info)
     public int RecordedBytes => frames.Length;
 
     /// <summary>Marks that the next recorded game frame begins a drawn frame of <paramref name="seconds"/> of wall (or simulated) time.</summary>
+    /// <remarks>
+    /// A drawn frame that ran no game frame (the display ahead of the game) is not a drawn frame of the replay:
+    /// its time joins the next one that does.
+    /// </remarks>
     public void BeginDrawnFrame(float seconds)
     {
+        var ticks = ReplayFrameCodec.Ticks(seconds);
+        drawnTicks = drawnPending ? drawnTicks + ticks : ticks;
         drawnPending = true;
-        drawnTicks = ReplayFrameCodec.Ticks(seconds);
-        DrawnFrameCount++;
     }
 
     /// <summary>Records one game frame: the input submitted for it and its seconds.</summary>
     public void Record(InputFrame frame, float dt)
     {
         var flags = codec.Changes(frame, dt, drawnPending, drawnTicks);
+        if (drawnPending) DrawnFrameCount++;
         drawnPending = false;
         FrameCount++;
         if ((flags & ~ReplayFrameCodec.Flags.Drawn) == 0)

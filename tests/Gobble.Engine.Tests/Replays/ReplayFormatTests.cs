@@ -240,4 +240,23 @@ public sealed class ReplayFormatTests
         Assert.InRange(refusal.Offset, bytes.Length - 100 - ReplayWriter.BlockBytes - 64, bytes.Length - 100);
         Assert.Equal(3000, clean.FrameCount);
     }
+
+    [Fact]
+    public void A_drawn_frame_that_ran_no_game_frame_joins_the_next_one_and_the_file_still_reads()
+    {
+        var writer = new ReplayWriter(Info);
+        var feed = new PointerTouchFeed { ScreenSize = new Vector2(540, 960) };
+        writer.BeginDrawnFrame(1f / 60f);
+        writer.Record(feed.Next(false, Vector2.Zero), 1f / 60f);
+        // The display ran ahead: a drawn frame without a game frame, then one with two.
+        writer.BeginDrawnFrame(0.004f);
+        writer.BeginDrawnFrame(0.03f);
+        writer.Record(feed.Next(false, Vector2.Zero), 1f / 60f);
+        writer.Record(feed.Next(false, Vector2.Zero), 1f / 60f);
+        writer.BeginDrawnFrame(0.004f);
+
+        var replay = ReplayReader.Read(writer.ToBytes("round: none level=1 frames=3", 1), Build);
+
+        Assert.Equal((3, 2), (replay.FrameCount, replay.DrawnFrameCount));
+    }
 }
