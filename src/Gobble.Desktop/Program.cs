@@ -1,4 +1,3 @@
-using Gobble.Desktop;
 using Gobble.Engine;
 using Gobble.Game;
 

@@ -1,4 +1,3 @@
-using Gobble.Desktop;
 using Raylib_cs;
 
 namespace Gobble.Desktop;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gobble.Desktop;
 using Gobble.Engine;
 using Raylib_cs;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Gobble.Engine;
 
 namespace Gobble.Engine;
 

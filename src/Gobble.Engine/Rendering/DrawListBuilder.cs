@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gobble.Engine;
 
 namespace Gobble.Engine;
 

@@ -1,4 +1,3 @@
-using Gobble.Engine;
 
 namespace Gobble.Engine;
 

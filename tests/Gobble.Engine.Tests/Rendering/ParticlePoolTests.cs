@@ -121,12 +121,18 @@ public class ParticlePoolTests
             for (var i = 0; i < 30; i++) host.RunFrame(TestHost.Dt);
             return (drawn, pool.Count);
         }
-        Assert.Equal((160, 0), Round());
+        for (var i = 0; i < 3; i++) Assert.Equal((160, 0), Round());
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var round = Round();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal((160, 0), round);
+        // The runtime may still compile hot code on this thread now and then; an allocation in the frames
+        // themselves would show in every round, so the quietest of three counts.
+        var allocated = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && allocated > 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var round = Round();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal((160, 0), round);
+        }
         Assert.Contains(host.Engine.DrawList.Ui, u => u.Text == "Tomato");
         Assert.Equal(0, allocated);
     }

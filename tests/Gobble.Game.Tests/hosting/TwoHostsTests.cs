@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gobble.Engine;
-using Gobble.Game.Tests;
 
 namespace Gobble.Game.Tests;
 
