@@ -163,7 +163,7 @@ public class FoodEaterTests
     // A scaled magnet entity under the runner: its own scale is divided out as well.
     [InlineData(4f, 0.5f, -0.05f, true)]
     [InlineData(4f, 0.5f, 0.05f, false)]
-    public void TheMagnetReachesItsMultiplierTimesTheOwnersSizeInWorldUnits(float size, float magnetScale, float gap, bool captured)
+    public void The_magnet_reaches_its_multiplier_times_the_owners_size_in_world_units(float size, float magnetScale, float gap, bool captured)
     {
         FoodMagnet? magnet = null;
         var (game, eater) = Standing(scene => magnet = Stage.AddMagnet(scene, scene.Find("Eater")!));
