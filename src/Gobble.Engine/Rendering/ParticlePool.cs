@@ -17,6 +17,17 @@ public sealed class ParticlePool
     private int replaceCursor;
     private uint randomState = 0x9E3779B9u;
 
+    /// <summary>Moves <paramref name="previous"/>'s storage here (its pieces are gone); it keeps none.</summary>
+    internal void TakeStorageFrom(ParticlePool previous)
+    {
+        if (pieces.Length > 0 || previous.pieces.Length == 0) return;
+        pieces = previous.pieces;
+        previous.pieces = [];
+        previous.count = 0;
+        count = 0;
+        replaceCursor = 0;
+    }
+
     /// <summary>Pieces alive now.</summary>
     public int Count => count;
 

@@ -69,6 +69,8 @@ public sealed class Scenes
         }
         LoadFailure = null;
         Active.Unload();
+        // The next scene's particles live in the last one's storage, so a level's first burst allocates nothing.
+        next.Particles.TakeStorageFrom(Active.Particles);
         Active = next;
         engine.OnSceneChanged(next);
         next.GoLive();
