@@ -92,6 +92,15 @@ public static class VectorMath
         return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
     }
 
+    /// <summary>An angle in degrees brought into [-180, 180]: the shortest turn of that size.</summary>
+    public static float WrapSigned(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float Wrap(float degrees)
     {

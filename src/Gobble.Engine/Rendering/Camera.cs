@@ -66,7 +66,6 @@ public sealed class Camera : Component, IRenderListed
     {
         Camera? tagged = null;
         Camera? any = null;
-        // Indexed: a foreach over the read-only list would allocate an enumerator every frame.
         var cameras = scene.Rendering.Cameras;
         for (var i = 0; i < cameras.Count; i++)
         {

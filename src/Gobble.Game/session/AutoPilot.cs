@@ -19,7 +19,6 @@ public sealed class AutoPilot : IAutoplayFinger
     private const float SwipeStep = 6f;
     private const float Deadband = 2f;
     private const float ReachDistance = 4f;
-    private const int GroundLayerMask = 1 << 9;
     private const int HeadingTries = 24;
     private const float HeadingStep = 5f;
     private const float LookStep = 1.5f;
@@ -93,7 +92,7 @@ public sealed class AutoPilot : IAutoplayFinger
         if (to.X * to.X + to.Z * to.Z < 1e-4f) return 0;
         var wanted = BestHeading(current, player, MathF.Atan2(to.X, to.Z) / VectorMath.Deg2Rad);
         var heading = player.Target?.EulerAngles.Y ?? player.Transform.EulerAngles.Y;
-        var error = Wrap(wanted - heading);
+        var error = VectorMath.WrapSigned(wanted - heading);
         if (MathF.Abs(error) < Deadband) return 0;
         // Near the dead band a swipe every other (odd) frame keeps the turn from overshooting.
         var steps = MathF.Abs(error) < Deadband * 2f ? (sceneFrames + 1) / 2 - (fromFrame + 1) / 2 : sceneFrames - fromFrame;
@@ -121,7 +120,7 @@ public sealed class AutoPilot : IAutoplayFinger
             var side = k == 0 ? 0f : (k % 2 == 1 ? 1f : -1f) * ((k + 1) / 2) * HeadingStep;
             // Keeping to the side chosen last frame stops it dithering between two ways round an obstacle.
             var score = Score(current, player.Transform.Position, wanted + side, radius, lookAhead)
-                - MathF.Abs(side) * 0.08f - MathF.Abs(Wrap(wanted + side - lastChoice)) * 0.06f;
+                - MathF.Abs(side) * 0.08f - MathF.Abs(VectorMath.WrapSigned(wanted + side - lastChoice)) * 0.06f;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -144,7 +143,7 @@ public sealed class AutoPilot : IAutoplayFinger
         for (var d = LookStep; d <= lookAhead; d += LookStep)
         {
             var p = from + direction * d;
-            if (IsDanger(physics, p, radius, out var glass)) return score - 100f * (1f + lookAhead - d);
+            if (TrackProbe.IsDanger(physics, p, radius, nearby, out var glass)) return score - 100f * (1f + lookAhead - d);
             if (glass) score -= 0.3f;
         }
         foreach (var f in food)
@@ -158,17 +157,6 @@ public sealed class AutoPilot : IAutoplayFinger
         return score;
     }
 
-    private bool IsDanger(IPhysicsQueries physics, Vector3 p, float radius, out bool glass)
-    {
-        glass = false;
-        if (!physics.Raycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 12f, GroundLayerMask, out var ground)) return true;
-        if (ground.Collider.Tag == GameConstants.TagLose) return true;
-        glass = ground.Collider.Tag != GameConstants.TagGround;
-        physics.OverlapSphere(p + Vector3.UnitY * radius, radius, nearby);
-        foreach (var c in nearby)
-            if (c.Tag == GameConstants.TagLose) return true;
-        return false;
-    }
 
     /// <summary>Reached, or gone beyond it along the way from the previous point.</summary>
     private static bool Passed(Vector3 position, Vector3 previous, Vector3 point, float reach)
@@ -190,11 +178,4 @@ public sealed class AutoPilot : IAutoplayFinger
         return points;
     }
 
-    private static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
 }

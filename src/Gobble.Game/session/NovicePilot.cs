@@ -39,7 +39,6 @@ public sealed class NovicePilot : IAutoplayFinger
     private const int HeadingTries = 12;
     private const float HeadingStep = 5f;
     private const float EdgeMargin = 40f;
-    private const int GroundLayerMask = 1 << 9;
     private const int Glances = 32;
 
     private readonly GameRandom random;
@@ -201,7 +200,7 @@ public sealed class NovicePilot : IAutoplayFinger
         {
             var side = k * HeadingStep;
             var score = Score(physics, view, screen, position, heading + side, radius) - MathF.Abs(side) * 0.04f;
-            if (finishBearing is { } bearing) score -= MathF.Abs(Wrap(heading + side - bearing)) * 0.1f;
+            if (finishBearing is { } bearing) score -= MathF.Abs(VectorMath.WrapSigned(heading + side - bearing)) * 0.1f;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -221,7 +220,7 @@ public sealed class NovicePilot : IAutoplayFinger
         {
             var p = from + direction * d;
             if (!Seen(view, p, screen)) break;
-            if (IsDanger(physics, p, radius, out var glass)) return score + reach - 40f - 2f * (SightRange - d);
+            if (TrackProbe.IsDanger(physics, p, radius, nearby, out var glass)) return score + reach - 40f - 2f * (SightRange - d);
             if (glass) score -= 0.2f;
             reach = d;
         }
@@ -235,17 +234,6 @@ public sealed class NovicePilot : IAutoplayFinger
         return score + reach;
     }
 
-    private bool IsDanger(IPhysicsQueries physics, Vector3 p, float radius, out bool glass)
-    {
-        glass = false;
-        if (!physics.Raycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 12f, GroundLayerMask, out var ground)) return true;
-        if (ground.Collider.Tag == GameConstants.TagLose) return true;
-        glass = ground.Collider.Tag != GameConstants.TagGround;
-        physics.OverlapSphere(p + Vector3.UnitY * radius, radius, nearby);
-        foreach (var c in nearby)
-            if (c.Tag == GameConstants.TagLose) return true;
-        return false;
-    }
 
     private static bool Seen(CameraView view, Vector3 point, Vector2 screen)
     {
@@ -253,11 +241,4 @@ public sealed class NovicePilot : IAutoplayFinger
         return depth > view.Near && pixel.X >= 0f && pixel.X <= screen.X && pixel.Y >= 0f && pixel.Y <= screen.Y;
     }
 
-    private static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
 }
