@@ -23,11 +23,15 @@ public static class FrameBench
         var maxMs = 0.0;
         var maxAlloc = 0L;
         using var sampler = Environment.GetEnvironmentVariable("GOBBLE_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
+        // The first seconds of a process run code the runtime has yet to compile at its top tier, which would
+        // make the first levels measured look slower than they play a minute in.
+        foreach (var level in levels) Play(build, level, null, primeOnly: true, out _, out _, out _, out _, out _, out _, out _);
         foreach (var level in levels)
         {
             if (sampler is not null) sampler.Recording = true;
-            Play(build, level, out var ms, out var alloc, out var worst, out var parts, out var allocating, out var measured);
-            Console.WriteLine($"frame: level={level} ms={ms:F3} alloc_bytes={alloc}{(alloc > 0 ? $" worst_frame={worst} autoplay={parts[0]} engine={parts[1]} draw_list={parts[2]} allocating_frames={allocating}/{measured}" : "")}");
+            var digest = Environment.GetEnvironmentVariable("GOBBLE_DRAW_DIGEST") == "1" ? new DrawListDigest() : null;
+            Play(build, level, digest, primeOnly: false, out var ms, out var alloc, out var worst, out var parts, out var allocating, out var measured, out var split);
+            Console.WriteLine($"frame: level={level} ms={ms:F3} alloc_bytes={alloc} split_ms={split[0]:F3}/{split[1]:F3}/{split[2]:F3}{(digest is null ? "" : $" draw_digest={digest.Value:x16}")}{(alloc > 0 ? $" worst_frame={worst} autoplay={parts[0]} engine={parts[1]} draw_list={parts[2]} allocating_frames={allocating}/{measured}" : "")}");
             maxMs = Math.Max(maxMs, ms);
             maxAlloc = Math.Max(maxAlloc, alloc);
         }
@@ -40,9 +44,10 @@ public static class FrameBench
     /// A warm-up round of the level, then the same level again in the same host, measured from its load to the
     /// result panel; the first second after a load builds things once and is not counted.
     /// </summary>
-    private static void Play(IReadOnlyList<ISceneSource> build, int level, out double medianMs, out long maxAlloc, out int worstFrame, out long[] parts, out int allocating, out int measured)
+    private static void Play(IReadOnlyList<ISceneSource> build, int level, DrawListDigest? digest, bool primeOnly, out double medianMs, out long maxAlloc, out int worstFrame, out long[] parts, out int allocating, out int measured, out double[] split)
     {
         parts = new long[3];
+        var pieces = new[] { new List<double>(8192), new List<double>(8192), new List<double>(8192) };
         allocating = 0;
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
         var rules = new GameRules();
@@ -61,7 +66,7 @@ public static class FrameBench
         {
             if (rules.RoundOver && rules.RoundEndedAtFrame > reloadedAt && host.Engine.Time.FrameCount - rules.RoundEndedAtFrame > 120)
             {
-                if (!warmUp) break;
+                if (!warmUp || primeOnly) break;
                 warmUp = false;
                 reloadedAt = host.Engine.Time.FrameCount;
                 host.Engine.Scenes.Load(level);
@@ -76,16 +81,23 @@ public static class FrameBench
             var (down, position) = rules.NextAutoplayPointer(host.ActiveScene, Screen);
             host.Engine.Input.Submit(feed.Next(down, position));
             var afterPilot = GC.GetAllocatedBytesForCurrentThread();
+            var pilotEnd = Stopwatch.GetTimestamp();
             host.RunFrame(Dt);
             var afterFrame = GC.GetAllocatedBytesForCurrentThread();
+            var frameEnd = Stopwatch.GetTimestamp();
             // The window fills the list inside the frame; filled here, its share is counted on its own.
             host.Engine.RefreshDrawList();
-            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var drawEnd = Stopwatch.GetTimestamp();
+            digest?.Add(host.Engine.DrawList);
+            var elapsed = Stopwatch.GetElapsedTime(start, drawEnd).TotalMilliseconds;
             var end = GC.GetAllocatedBytesForCurrentThread();
             var allocated = end - before;
             // Loads and the first second of a scene build things once; steady play is what counts.
             if (++sceneFrames <= 60 || host.Engine.Scenes.Active != scene || warmUp) continue;
             times.Add(elapsed);
+            pieces[0].Add(Stopwatch.GetElapsedTime(start, pilotEnd).TotalMilliseconds);
+            pieces[1].Add(Stopwatch.GetElapsedTime(pilotEnd, frameEnd).TotalMilliseconds);
+            pieces[2].Add(Stopwatch.GetElapsedTime(frameEnd, drawEnd).TotalMilliseconds);
             if (allocated > 0) allocating++;
             if (allocated > 0 && Environment.GetEnvironmentVariable("GOBBLE_ALLOC_FRAMES") == "1")
                 Console.WriteLine($"  frame {host.Engine.Time.FrameCount}: {allocated} B (autoplay {afterPilot - before}, engine {afterFrame - afterPilot}, draw list {end - afterFrame})");
@@ -98,6 +110,13 @@ public static class FrameBench
         }
         measured = times.Count;
         times.Sort();
-        medianMs = times.Count == 0 ? 0 : times[times.Count / 2];
+        medianMs = Median(times);
+        split = [Median(pieces[0]), Median(pieces[1]), Median(pieces[2])];
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 }

@@ -13,6 +13,8 @@ public sealed class Entity : EngineObject
     private int layer;
     private bool destroyed;
     internal bool destroyPending;
+    /// <summary>The draw list's pose of this entity in its latest fill, so meshes below it share the work.</summary>
+    internal DrawnPose drawn;
 
     public Entity(string name = "Entity")
     {

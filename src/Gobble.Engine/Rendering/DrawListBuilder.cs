@@ -16,10 +16,12 @@ internal sealed class DrawListBuilder
     private readonly List<Canvas> canvases = [];
     private readonly List<Component> canvasItems = [];
     private readonly List<(BlobShadow Caster, float Width)> casters = [];
+    private readonly DrawnPoses poses = new();
 
     public void Fill(DrawList list, GameEngine engine)
     {
         list.Clear();
+        poses.Begin();
         var scene = engine.ActiveScene;
         list.SceneName = scene.Name;
         list.Notice = engine.Notice;
@@ -50,9 +52,9 @@ internal sealed class DrawListBuilder
             var renderer = meshes[i];
             // What waits for destruction is gone as far as the player can tell.
             if (!renderer.IsActiveAndEnabled || renderer.destroyPending || renderer.Entity.DestroyPendingInHierarchy) continue;
-            var color = renderer.EffectiveColor;
+            var color = renderer.color * poses.TintOf(renderer.Entity);
             if (color.A <= 0.001f) continue;
-            list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.RenderMatrix, color, renderer.emissive, renderer.glossiness, renderer.surface));
+            list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.DrawnMatrix(poses), color, renderer.emissive, renderer.glossiness, renderer.surface));
             if (renderer.castShadow && CasterOf(renderer.Entity) is { } caster)
             {
                 var scale = renderer.Transform.LossyScale;

@@ -24,9 +24,39 @@ public sealed class MeshRenderer : Component, IRenderListed
     public bool castShadow = true;
     public bool receiveShadow = true;
 
+    // The drawn matrix of a mesh that no controller poses, kept while its transform and offset stay as they were.
+    private Matrix4x4 unposedMatrix;
+    private int unposedVersion;
+    private Vector3 unposedOffset;
+    private bool hasUnposedMatrix;
+
     /// <summary>Local-to-world matrix as drawn, with the animation poses of the entity and its ancestors applied.</summary>
     public Matrix4x4 RenderMatrix => Matrix4x4.CreateTranslation(offset) * RenderPose.WorldMatrix(Entity);
 
     /// <summary>The colour to draw, tinted by the animations on this entity and its ancestors.</summary>
     public Color EffectiveColor => color * RenderPose.TintOf(Entity);
+
+    /// <summary><see cref="RenderMatrix"/>, with the poses of the current fill of the draw list.</summary>
+    internal Matrix4x4 DrawnMatrix(DrawnPoses poses)
+    {
+        if (poses.Posed(Entity))
+        {
+            hasUnposedMatrix = false;
+            return Matrix4x4.CreateTranslation(offset) * poses.WorldMatrix(Entity);
+        }
+        var version = Transform.Version;
+        if (!hasUnposedMatrix || unposedVersion != version || !SameBits(unposedOffset, offset))
+        {
+            unposedMatrix = Matrix4x4.CreateTranslation(offset) * poses.WorldMatrix(Entity);
+            unposedVersion = version;
+            unposedOffset = offset;
+            hasUnposedMatrix = true;
+        }
+        return unposedMatrix;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -105,58 +105,94 @@ public sealed class AutoPilot : IAutoplayFinger
     /// </summary>
     private float BestHeading(Scene current, PlayerMove player, float wanted)
     {
-        food.Clear();
-        foreach (var item in current.FindAll(foodItems))
-            if (item.IsActiveAndEnabled) food.Add(item.Transform.Position);
-
         // A grown runner is wide: keep its whole body, plus a margin, clear of danger.
         var scale = MathF.Max(player.Transform.LossyScale.X, 1f);
         var radius = (player.GetComponent<CharacterMover>()?.radius ?? 0.5f) * scale + 0.4f;
         var lookAhead = LookAhead + 2f * scale;
+        var from = player.Transform.Position;
+        NearbyFood(current, from, lookAhead + radius + 2f);
+        var physics = current.Engine.Physics;
+        var losingLayers = TrackProbe.LosingLayersNear(physics, from, lookAhead, radius, nearby);
         var best = wanted;
         var bestScore = float.NegativeInfinity;
         for (var k = 0; k <= HeadingTries; k++)
         {
             var side = k == 0 ? 0f : (k % 2 == 1 ? 1f : -1f) * ((k + 1) / 2) * HeadingStep;
+            var heading = wanted + side;
+            var direction = new Vector3(MathF.Sin(heading * VectorMath.Deg2Rad), 0f, MathF.Cos(heading * VectorMath.Deg2Rad));
+            var eaten = FoodAlong(from, direction, radius, lookAhead);
+            var turn = MathF.Abs(side) * 0.08f;
             // Keeping to the side chosen last frame stops it dithering between two ways round an obstacle.
-            var score = Score(current, player.Transform.Position, wanted + side, radius, lookAhead)
-                - MathF.Abs(side) * 0.08f - MathF.Abs(VectorMath.WrapSigned(wanted + side - lastChoice)) * 0.06f;
+            var dither = MathF.Abs(VectorMath.WrapSigned(heading - lastChoice)) * 0.06f;
+            // Glass and danger only take away: a heading that cannot beat the best even on clear track is
+            // not probed (its score could at most tie, and a tie keeps the earlier heading).
+            if (Eaten(0f, eaten) - turn - dither <= bestScore) continue;
+            var score = Eaten(Probe(physics, from, direction, radius, lookAhead, losingLayers, out var lost), lost ? 0 : eaten) - turn - dither;
             if (score > bestScore)
             {
                 bestScore = score;
-                best = wanted + side;
+                best = heading;
             }
         }
         lastChoice = best;
         return best;
     }
 
-    /// <summary>
-    /// How good the stretch ahead on <paramref name="heading"/> is: food on the way counts for it, glass against
-    /// it, and leaving the track or meeting a losing area far against it, the more the nearer it comes.
-    /// </summary>
-    private float Score(Scene current, Vector3 from, float heading, float radius, float lookAhead)
+    /// <summary>The food in play within <paramref name="reach"/> of <paramref name="from"/> on the ground plane.</summary>
+    private void NearbyFood(Scene current, Vector3 from, float reach)
     {
-        var physics = current.Engine.Physics;
-        var direction = new Vector3(MathF.Sin(heading * VectorMath.Deg2Rad), 0f, MathF.Cos(heading * VectorMath.Deg2Rad));
-        var score = 0f;
-        for (var d = LookStep; d <= lookAhead; d += LookStep)
+        food.Clear();
+        foreach (var item in current.FindAll(foodItems))
         {
-            var p = from + direction * d;
-            if (TrackProbe.IsDanger(physics, p, radius, nearby, out var glass)) return score - 100f * (1f + lookAhead - d);
-            if (glass) score -= 0.3f;
+            if (!item.IsActiveAndEnabled) continue;
+            var p = item.Transform.Position;
+            var flat = new Vector2(p.X - from.X, p.Z - from.Z);
+            if (flat.LengthSquared() <= reach * reach) food.Add(p);
         }
+    }
+
+    /// <summary>How much food lies on the way along <paramref name="direction"/>.</summary>
+    private int FoodAlong(Vector3 from, Vector3 direction, float radius, float lookAhead)
+    {
+        var count = 0;
         foreach (var f in food)
         {
             var rel = new Vector2(f.X - from.X, f.Z - from.Z);
             var along = rel.X * direction.X + rel.Y * direction.Z;
             if (along < 0.5f || along > lookAhead) continue;
             var across = MathF.Abs(rel.X * direction.Z - rel.Y * direction.X);
-            if (across < radius + 0.5f) score += 1f;
+            if (across < radius + 0.5f) count++;
         }
+        return count;
+    }
+
+    // One point for each piece of food, added one by one onto what the probes left.
+    private static float Eaten(float score, int eaten)
+    {
+        for (var i = 0; i < eaten; i++) score += 1f;
         return score;
     }
 
+    /// <summary>
+    /// The stretch ahead: glass against it, and leaving the track or meeting a losing area far against it
+    /// (<paramref name="lost"/>), the more the nearer it comes.
+    /// </summary>
+    private float Probe(IPhysicsQueries physics, Vector3 from, Vector3 direction, float radius, float lookAhead, int losingLayers, out bool lost)
+    {
+        var score = 0f;
+        lost = false;
+        for (var d = LookStep; d <= lookAhead; d += LookStep)
+        {
+            var p = from + direction * d;
+            if (TrackProbe.IsDanger(physics, p, radius, losingLayers, nearby, out var glass))
+            {
+                lost = true;
+                return score - 100f * (1f + lookAhead - d);
+            }
+            if (glass) score -= 0.3f;
+        }
+        return score;
+    }
 
     /// <summary>Reached, or gone beyond it along the way from the previous point.</summary>
     private static bool Passed(Vector3 position, Vector3 previous, Vector3 point, float reach)

@@ -194,12 +194,13 @@ public sealed class NovicePilot : IAutoplayFinger
 
         var scale = MathF.Max(player.Transform.LossyScale.X, 1f);
         var radius = (player.GetComponent<CharacterMover>()?.radius ?? 0.5f) * scale + 0.15f;
+        var losingLayers = TrackProbe.LosingLayersNear(physics, position, SightRange, radius, nearby);
         var best = 0f;
         var bestScore = float.NegativeInfinity;
         for (var k = -HeadingTries; k <= HeadingTries; k++)
         {
             var side = k * HeadingStep;
-            var score = Score(physics, view, screen, position, heading + side, radius) - MathF.Abs(side) * 0.04f;
+            var score = Score(physics, view, screen, position, heading + side, radius, losingLayers) - MathF.Abs(side) * 0.04f;
             if (finishBearing is { } bearing) score -= MathF.Abs(VectorMath.WrapSigned(heading + side - bearing)) * 0.1f;
             if (score > bestScore)
             {
@@ -211,7 +212,7 @@ public sealed class NovicePilot : IAutoplayFinger
     }
 
     /// <summary>The safe stretch in view along <paramref name="heading"/>, with food for it and glass and danger against it.</summary>
-    private float Score(IPhysicsQueries physics, CameraView view, Vector2 screen, Vector3 from, float heading, float radius)
+    private float Score(IPhysicsQueries physics, CameraView view, Vector2 screen, Vector3 from, float heading, float radius, int losingLayers)
     {
         var direction = new Vector3(MathF.Sin(heading * VectorMath.Deg2Rad), 0f, MathF.Cos(heading * VectorMath.Deg2Rad));
         var score = 0f;
@@ -220,7 +221,7 @@ public sealed class NovicePilot : IAutoplayFinger
         {
             var p = from + direction * d;
             if (!Seen(view, p, screen)) break;
-            if (TrackProbe.IsDanger(physics, p, radius, nearby, out var glass)) return score + reach - 40f - 2f * (SightRange - d);
+            if (TrackProbe.IsDanger(physics, p, radius, losingLayers, nearby, out var glass)) return score + reach - 40f - 2f * (SightRange - d);
             if (glass) score -= 0.2f;
             reach = d;
         }

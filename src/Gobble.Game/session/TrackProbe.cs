@@ -9,18 +9,37 @@ internal static class TrackProbe
     // Track and bridges: the layer runners stand on.
     private const int GroundLayerMask = 1 << 9;
 
+    // How far past the probes the sweep for losing areas reaches, so no rounding can leave one out.
+    private const float SweepMargin = 1f;
+
+    /// <summary>
+    /// The layers of the losing areas that probes of <paramref name="radius"/> taken up to <paramref name="reach"/>
+    /// from <paramref name="from"/> (level with it) could touch; 0 when there are none. One wide overlap
+    /// stands for the many small ones of the probes: those need only look at these layers, or at nothing.
+    /// </summary>
+    public static int LosingLayersNear(IPhysicsQueries physics, Vector3 from, float reach, float radius, List<Collider> nearby)
+    {
+        physics.OverlapSphere(from + Vector3.UnitY * radius, reach + radius + SweepMargin, nearby);
+        var layers = 0;
+        foreach (var c in nearby)
+            if (c.Tag == GameConstants.TagLose) layers |= 1 << c.Layer;
+        return layers;
+    }
+
     /// <summary>
     /// True where a runner of <paramref name="radius"/> would be lost: no ground below, a losing surface, or a
     /// losing area within reach; <paramref name="glass"/> says whether the ground there drains food.
+    /// <paramref name="losingLayers"/> comes from <see cref="LosingLayersNear"/> for a sweep that covers the probe.
     /// <paramref name="nearby"/> is the caller's list for the overlap, reused between calls.
     /// </summary>
-    public static bool IsDanger(IPhysicsQueries physics, Vector3 p, float radius, List<Collider> nearby, out bool glass)
+    public static bool IsDanger(IPhysicsQueries physics, Vector3 p, float radius, int losingLayers, List<Collider> nearby, out bool glass)
     {
         glass = false;
         if (!physics.Raycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 12f, GroundLayerMask, out var ground)) return true;
         if (ground.Collider.Tag == GameConstants.TagLose) return true;
         glass = ground.Collider.Tag != GameConstants.TagGround;
-        physics.OverlapSphere(p + Vector3.UnitY * radius, radius, nearby);
+        if (losingLayers == 0) return false;
+        physics.OverlapSphere(p + Vector3.UnitY * radius, radius, nearby, losingLayers);
         foreach (var c in nearby)
             if (c.Tag == GameConstants.TagLose) return true;
         return false;

@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Gobble.Engine;
+
+/// <summary>What one fill of the draw list worked out for an entity, kept on the entity for the rest of that fill.</summary>
+internal struct DrawnPose
+{
+    public int Pass;
+    /// <summary>An enabled controller on the entity or an ancestor may pose it.</summary>
+    public bool Posed;
+    public bool HasLocal;
+    public AnimationPose Pose;
+    public Matrix4x4 Local;
+}

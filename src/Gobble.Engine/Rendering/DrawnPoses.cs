@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Gobble.Engine;
+
+/// <summary>
+/// The animation poses as one fill of the draw list sees them. Every mesh of a runner hangs below the same
+/// few animated entities, so each entity's pose and local matrix is worked out once per fill, and an entity
+/// with no enabled controller on it or above it is known to be unposed without looking any pose up. The
+/// results are those of <see cref="RenderPose"/>, computed in the same order.
+/// </summary>
+internal sealed class DrawnPoses
+{
+    private int pass;
+
+    /// <summary>Starts a fill: what earlier fills worked out is stale.</summary>
+    public void Begin() => pass = pass == int.MaxValue ? 1 : pass + 1;
+
+    public bool Posed(Entity entity) => Memo(entity).Posed;
+
+    /// <summary>As <see cref="RenderPose.WorldMatrix"/>.</summary>
+    public Matrix4x4 WorldMatrix(Entity entity)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = entity.Transform; t is not null; t = t.Parent)
+        {
+            ref var memo = ref Memo(t.Entity);
+            if (!memo.HasLocal)
+            {
+                memo.Local = memo.Pose.LocalMatrix(t.LocalPosition, t.LocalRotation, t.LocalScale);
+                memo.HasLocal = true;
+            }
+            m *= memo.Local;
+        }
+        return m;
+    }
+
+    /// <summary>As <see cref="RenderPose.TintOf"/>.</summary>
+    public Color TintOf(Entity entity)
+    {
+        if (!Memo(entity).Posed) return Color.White;
+        var tint = Color.White;
+        for (var t = entity.Transform; t is not null; t = t.Parent) tint *= Memo(t.Entity).Pose.Tint;
+        return tint;
+    }
+
+    private ref DrawnPose Memo(Entity entity)
+    {
+        ref var memo = ref entity.drawn;
+        if (memo.Pass == pass) return ref memo;
+        var parent = entity.Transform.Parent;
+        var posed = HasEnabledController(entity) || (parent is not null && Memo(parent.Entity).Posed);
+        memo.Pass = pass;
+        memo.Posed = posed;
+        memo.HasLocal = false;
+        memo.Pose = posed ? AnimationController.PoseOf(entity) : AnimationPose.Identity;
+        return ref memo;
+    }
+
+    // The controllers AnimationController.PoseOf listens to.
+    private static bool HasEnabledController(Entity entity)
+    {
+        var components = entity.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is AnimationController { Enabled: true, IsDestroyed: false }) return true;
+        return false;
+    }
+}
