@@ -49,13 +49,15 @@ public static class FrameBench
         parts = new long[3];
         var pieces = new[] { new List<double>(8192), new List<double>(8192), new List<double>(8192) };
         allocating = 0;
-        using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
+        // The log keeps the latest lines only, as the game's window does (GameSession.MemoryLogEntries).
+        using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1, MemoryLogCapacity = 200 });
         var rules = new GameRules();
         if (!rules.TryStoreStartLevel(build, host.Engine.Settings, level, out var error)) throw new InvalidOperationException(error);
         rules.Attach(host.Engine);
         host.Start();
         var feed = new PointerTouchFeed { ScreenSize = Screen };
         var times = new List<double>(8192);
+        var ledger = Environment.GetEnvironmentVariable("GOBBLE_ALLOC_LEDGER") == "1" && !primeOnly ? new AllocationLedger() : null;
         maxAlloc = 0;
         worstFrame = -1;
         var sceneFrames = 0;
@@ -76,6 +78,8 @@ public static class FrameBench
                 scene = host.ActiveScene;
                 sceneFrames = 0;
             }
+            // Booked only in frames that are measured (a load completes in the frame after it is asked for).
+            host.Engine.Allocations = !warmUp && sceneFrames >= 60 && host.Engine.Time.FrameCount > reloadedAt + 1 ? ledger : null;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             var (down, position) = rules.NextAutoplayPointer(host.ActiveScene, Screen);
@@ -109,6 +113,8 @@ public static class FrameBench
             }
         }
         measured = times.Count;
+        if (ledger is not null)
+            foreach (var (where, bytes) in ledger.Entries.Take(12)) Console.WriteLine($"  alloc-by: {bytes} {where}");
         times.Sort();
         medianMs = Median(times);
         split = [Median(pieces[0]), Median(pieces[1]), Median(pieces[2])];

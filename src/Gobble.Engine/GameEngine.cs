@@ -34,6 +34,9 @@ public sealed class GameEngine
     /// <summary>The engine current on this thread: the one running a frame or loading a scene, else the host made current last; null if none.</summary>
     public static GameEngine? Current => current;
 
+    /// <summary>Where a tool hunting allocations wants them booked; null (the default) books nothing.</summary>
+    public AllocationLedger? Allocations { get; set; }
+
     public Time Time { get; }
     public Input Input { get; }
     public Scenes Scenes { get; }
@@ -100,7 +103,9 @@ public sealed class GameEngine
     /// <summary>Fills <see cref="DrawList"/> from the scene as it stands now.</summary>
     public DrawList RefreshDrawList()
     {
+        var start = Allocations?.Begin() ?? 0;
         drawListBuilder.Fill(DrawList, this);
+        Allocations?.End(start, typeof(DrawList), "Fill");
         return DrawList;
     }
 
@@ -129,6 +134,7 @@ public sealed class GameEngine
     public void RunFrame(float dt)
     {
         using var scope = Enter();
+        var frameStart = Allocations?.Begin() ?? 0;
         Time.BeginFrame(dt);
         DebugDraw.BeginFrame();
         var scene = Scenes.Active;
@@ -141,7 +147,9 @@ public sealed class GameEngine
         while (Time.BeginPhysicsStep())
         {
             registry.Run(Moment.PhysicsStep);
+            var physicsStart = Allocations?.Begin() ?? 0;
             Simulation.Step(scene, Time.PhysicsStep);
+            Allocations?.End(physicsStart, typeof(PhysicsWorld), "Step");
             Routines.ResumePhysicsWaiters();
         }
         Time.EndPhysicsSteps();
@@ -150,19 +158,26 @@ public sealed class GameEngine
 
         registry.Run(Moment.Frame);
         Routines.ResumeFrameWaiters();
+        var tweensStart = Allocations?.Begin() ?? 0;
         Tweens.Advance(Time.DeltaTime);
+        Allocations?.End(tweensStart, typeof(TweenRunner), "Advance");
 
         registry.Run(Moment.LateFrame);
+        var particlesStart = Allocations?.Begin() ?? 0;
         scene.Particles.Advance(Time.DeltaTime);
+        Allocations?.End(particlesStart, typeof(ParticlePool), "Advance");
 
         if (BuildsDrawList) RefreshDrawList();
         RenderHook?.Invoke();
 
         Routines.ResumeEndOfFrameWaiters();
 
+        var flushStart = Allocations?.Begin() ?? 0;
         scene.FlushDestroyed();
+        Allocations?.End(flushStart, typeof(Scene), "FlushDestroyed");
 
         Scenes.CompletePendingLoad();
+        Allocations?.End(frameStart, typeof(GameEngine), "RunFrame");
     }
 
     internal void OnSceneChanged(Scene scene) => Simulation.OnSceneChanged(scene);

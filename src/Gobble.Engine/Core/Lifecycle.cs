@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace Gobble.Engine;
 
 /// <summary>
@@ -84,8 +85,38 @@ internal static class Lifecycle
     public static void DestroyNow(Entity entity)
     {
         if (entity.IsDestroyed) return;
-        foreach (var child in entity.Transform.Children.ToArray()) DestroyNow(child.Entity);
-        foreach (var c in Snapshot(entity)) DestroyNow(c);
+        // The children and components as they were, in rented arrays: eaten food is destroyed in play, and
+        // a fresh copy per entity would make every bite allocate.
+        var children = entity.Transform.Children;
+        if (children.Count > 0)
+        {
+            var copy = ArrayPool<Transform>.Shared.Rent(children.Count);
+            var count = children.Count;
+            for (var i = 0; i < count; i++) copy[i] = children[i];
+            try
+            {
+                for (var i = 0; i < count; i++) DestroyNow(copy[i].Entity);
+            }
+            finally
+            {
+                ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+            }
+        }
+        var components = entity.components;
+        if (components.Count > 0)
+        {
+            var copy = ArrayPool<Component>.Shared.Rent(components.Count);
+            var count = components.Count;
+            components.CopyTo(copy);
+            try
+            {
+                for (var i = 0; i < count; i++) DestroyNow(copy[i]);
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+            }
+        }
         entity.MarkDestroyed();
         entity.destroyPending = false;
         if (entity.Scene is { } scene) scene.EntityCount--;

@@ -9,6 +9,8 @@ internal static class Moments
 {
     public static void Call(Component c, Moment moment)
     {
+        var ledger = GameEngine.Current?.Allocations;
+        var start = ledger?.Begin() ?? 0;
         try
         {
             c.Dispatch(moment);
@@ -17,18 +19,25 @@ internal static class Moments
         {
             Report(c, moment, ex);
         }
+        ledger?.End(start, c.GetType(), moment);
     }
 
     public static void CallTrigger(Component c, Collider other)
     {
+        var ledger = GameEngine.Current?.Allocations;
+        var start = ledger?.Begin() ?? 0;
         try { c.DispatchTrigger(other); }
         catch (Exception ex) { Report(c, Moment.TriggerContact, ex); }
+        ledger?.End(start, c.GetType(), Moment.TriggerContact);
     }
 
     public static void CallCollision(Component c, Collision collision)
     {
+        var ledger = GameEngine.Current?.Allocations;
+        var start = ledger?.Begin() ?? 0;
         try { c.DispatchCollision(collision); }
         catch (Exception ex) { Report(c, Moment.CollisionStart, ex); }
+        ledger?.End(start, c.GetType(), Moment.CollisionStart);
     }
 
     public static void Report(Component c, Moment moment, Exception ex)

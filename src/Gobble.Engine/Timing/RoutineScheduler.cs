@@ -60,6 +60,8 @@ internal sealed class RoutineScheduler(Time time)
         {
             var top = r.steps.Peek();
             bool moved;
+            var ledger = GameEngine.Current?.Allocations;
+            var start = ledger?.Begin() ?? 0;
             try
             {
                 moved = top.MoveNext();
@@ -69,6 +71,10 @@ internal sealed class RoutineScheduler(Time time)
                 Moments.Report(r.Owner, Moment.Frame, ex);
                 r.Stop();
                 return;
+            }
+            finally
+            {
+                ledger?.End(start, r.Owner.GetType(), "Routine");
             }
             if (!r.IsRunning) return;
             if (!moved)

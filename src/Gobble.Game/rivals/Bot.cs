@@ -45,8 +45,14 @@ public class Bot : Component, IFeedable
     private float moodTimeCounter = 2;
 #pragma warning restore CS0414
 
-    // Reused by the sphere queries of every racing step, so sensing allocates nothing.
-    private readonly List<Collider> nearby = [];
+    // Each query's results are read before the next query, so all bots share one list (see SensingScratch).
+    private List<Collider> Nearby => Engine.ClassWide.Get<SensingScratch>().Nearby;
+
+    private Bot? lookTarget;
+    private bool lookFlee;
+    private string? lookName;
+    private string? lookTargetName;
+    private string? lookMessage;
 
     public float Weight => feeder!.Weight;
 
@@ -206,6 +212,7 @@ public class Bot : Component, IFeedable
         var position = Transform.Position;
         var target = TargetPoint();
         Food? chosen = null;
+        var nearby = Nearby;
         Physics.OverlapSphere(position, detectFoodRange, nearby);
         foreach (var collider in nearby)
         {
@@ -228,6 +235,7 @@ public class Bot : Component, IFeedable
         var ownFood = feeder!.Food;
         var position = Transform.Position;
 
+        var nearby = Nearby;
         Physics.OverlapSphere(position, attackRange, nearby);
         foreach (var collider in nearby)
         {
@@ -251,9 +259,23 @@ public class Bot : Component, IFeedable
         }
 
         if (target is null) return;
-        Log.Info(Entity.Name + (flee ? " побаивается " : " поглядывает на ") + target.Entity.Name);
+        Log.Info(LookMessage(target, flee));
         var toward = flee ? position - target.Transform.Position : target.Transform.Position - position;
         attackVector = (VectorMath.SafeNormalize(toward) * (speed * 0.25f)) with { Y = 0 };
+    }
+
+    /// <summary>What the bot says about the rival it eyes; kept while it eyes the same one the same way, as it does step after step.</summary>
+    private string LookMessage(Bot target, bool flee)
+    {
+        if (lookMessage is null || lookTarget != target || lookFlee != flee || lookName != Entity.Name || lookTargetName != target.Entity.Name)
+        {
+            lookTarget = target;
+            lookFlee = flee;
+            lookName = Entity.Name;
+            lookTargetName = target.Entity.Name;
+            lookMessage = lookName + (flee ? " побаивается " : " поглядывает на ") + lookTargetName;
+        }
+        return lookMessage;
     }
 
     protected override void OnCollisionStart(Collision collision)
