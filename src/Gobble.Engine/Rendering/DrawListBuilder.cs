@@ -51,11 +51,11 @@ internal sealed class DrawListBuilder
         {
             var renderer = meshes[i];
             // What waits for destruction is gone as far as the player can tell.
-            if (!renderer.IsActiveAndEnabled || renderer.destroyPending || renderer.Entity.DestroyPendingInHierarchy) continue;
+            if (!renderer.Enabled || renderer.destroyed || !renderer.created || renderer.destroyPending || !poses.Shown(renderer.Entity)) continue;
             var color = renderer.color * poses.TintOf(renderer.Entity);
             if (color.A <= 0.001f) continue;
             list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.DrawnMatrix(poses), color, renderer.emissive, renderer.glossiness, renderer.surface));
-            if (renderer.castShadow && CasterOf(renderer.Entity) is { } caster)
+            if (renderer.castShadow && poses.CasterOf(renderer.Entity) is { } caster)
             {
                 var scale = renderer.Transform.LossyScale;
                 NoteCaster(caster, MathF.Max(renderer.size.X, renderer.size.Z) * MathF.Max(scale.X, scale.Z));
@@ -87,14 +87,6 @@ internal sealed class DrawListBuilder
             var diameter = MathF.Max(width, 0.2f) * 1.25f * (0.6f + 0.4f * fade);
             list.Add(new ShadowSpot(new Vector3(p.X, hit.Point.Y, p.Z), diameter));
         }
-    }
-
-    /// <summary>The nearest enabled shadow caster on the entity or above it.</summary>
-    private static BlobShadow? CasterOf(Entity entity)
-    {
-        for (var t = entity.Transform; t is not null; t = t.Parent)
-            if (t.Entity.GetComponent<BlobShadow>() is { IsActiveAndEnabled: true } caster) return caster;
-        return null;
     }
 
     private static void AddLabels(DrawList list, Scene scene, Vector2 screen)

@@ -9,6 +9,11 @@ internal struct DrawnPose
     /// <summary>An enabled controller on the entity or an ancestor may pose it.</summary>
     public bool Posed;
     public bool HasLocal;
+    public bool HasCaster;
+    /// <summary>Active in the hierarchy, and neither it nor an ancestor waits for destruction.</summary>
+    public bool Shown;
     public AnimationPose Pose;
     public Matrix4x4 Local;
+    /// <summary>The nearest enabled shadow caster on the entity or above it.</summary>
+    public BlobShadow? Caster;
 }

@@ -6,7 +6,8 @@ namespace Gobble.Engine;
 /// The animation poses as one fill of the draw list sees them. Every mesh of a runner hangs below the same
 /// few animated entities, so each entity's pose and local matrix is worked out once per fill, and an entity
 /// with no enabled controller on it or above it is known to be unposed without looking any pose up. The
-/// results are those of <see cref="RenderPose"/>, computed in the same order.
+/// results are those of <see cref="RenderPose"/>, computed in the same order. Shadow casters are found once
+/// per entity the same way.
 /// </summary>
 internal sealed class DrawnPoses
 {
@@ -16,6 +17,9 @@ internal sealed class DrawnPoses
     public void Begin() => pass = pass == int.MaxValue ? 1 : pass + 1;
 
     public bool Posed(Entity entity) => Memo(entity).Posed;
+
+    /// <summary>Whether the entity is active in the hierarchy and neither it nor an ancestor waits for destruction.</summary>
+    public bool Shown(Entity entity) => Memo(entity).Shown;
 
     /// <summary>As <see cref="RenderPose.WorldMatrix"/>.</summary>
     public Matrix4x4 WorldMatrix(Entity entity)
@@ -43,15 +47,38 @@ internal sealed class DrawnPoses
         return tint;
     }
 
+    /// <summary>The nearest enabled shadow caster on the entity or above it.</summary>
+    public BlobShadow? CasterOf(Entity entity)
+    {
+        ref var memo = ref Memo(entity);
+        if (!memo.HasCaster)
+        {
+            memo.Caster = entity.GetComponent<BlobShadow>() is { IsActiveAndEnabled: true } own ? own
+                : entity.Transform.Parent is { } parent ? CasterOf(parent.Entity) : null;
+            memo.HasCaster = true;
+        }
+        return memo.Caster;
+    }
+
     private ref DrawnPose Memo(Entity entity)
     {
         ref var memo = ref entity.drawn;
         if (memo.Pass == pass) return ref memo;
         var parent = entity.Transform.Parent;
-        var posed = HasEnabledController(entity) || (parent is not null && Memo(parent.Entity).Posed);
+        var posed = HasEnabledController(entity);
+        var shown = entity.ActiveSelf && !entity.destroyPending;
+        if (parent is not null)
+        {
+            ref var above = ref Memo(parent.Entity);
+            posed |= above.Posed;
+            shown &= above.Shown;
+        }
         memo.Pass = pass;
         memo.Posed = posed;
+        memo.Shown = shown;
         memo.HasLocal = false;
+        memo.HasCaster = false;
+        memo.Caster = null;
         memo.Pose = posed ? AnimationController.PoseOf(entity) : AnimationPose.Identity;
         return ref memo;
     }
