@@ -58,6 +58,8 @@ public static class FrameBench
         var feed = new PointerTouchFeed { ScreenSize = Screen };
         var times = new List<double>(8192);
         var ledger = Environment.GetEnvironmentVariable("GOBBLE_ALLOC_LEDGER") == "1" && !primeOnly ? new AllocationLedger() : null;
+        // With both switches on, each allocating frame lists its own entries.
+        var frameLedger = ledger is not null && Environment.GetEnvironmentVariable("GOBBLE_ALLOC_FRAMES") == "1" ? new AllocationLedger() : null;
         maxAlloc = 0;
         worstFrame = -1;
         var sceneFrames = 0;
@@ -79,7 +81,7 @@ public static class FrameBench
                 sceneFrames = 0;
             }
             // Booked only in frames that are measured (a load completes in the frame after it is asked for).
-            host.Engine.Allocations = !warmUp && sceneFrames >= 60 && host.Engine.Time.FrameCount > reloadedAt + 1 ? ledger : null;
+            host.Engine.Allocations = !warmUp && sceneFrames >= 60 && host.Engine.Time.FrameCount > reloadedAt + 1 ? frameLedger ?? ledger : null;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             var (down, position) = rules.NextAutoplayPointer(host.ActiveScene, Screen);
@@ -104,7 +106,12 @@ public static class FrameBench
             pieces[2].Add(Stopwatch.GetElapsedTime(frameEnd, drawEnd).TotalMilliseconds);
             if (allocated > 0) allocating++;
             if (allocated > 0 && Environment.GetEnvironmentVariable("GOBBLE_ALLOC_FRAMES") == "1")
+            {
                 Console.WriteLine($"  frame {host.Engine.Time.FrameCount}: {allocated} B (autoplay {afterPilot - before}, engine {afterFrame - afterPilot}, draw list {end - afterFrame})");
+                if (frameLedger is not null)
+                    foreach (var (where, bytes) in frameLedger.Entries) Console.WriteLine($"    {bytes} {where}");
+            }
+            frameLedger?.Clear();
             if (allocated > maxAlloc)
             {
                 maxAlloc = allocated;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Gobble.Engine;
@@ -8,21 +9,17 @@ namespace Gobble.Engine;
 /// </summary>
 public sealed class Tween
 {
-    private readonly Vector3 from;
+    private Vector3 from;
 
-    private Tween(Transform target, Vector3 from, Vector3 to, float duration, Ease ease)
-    {
-        Target = target;
-        this.from = from;
-        To = to;
-        Duration = duration;
-        Ease = ease;
-    }
+    private Tween(Transform target, Vector3 from, Vector3 to, float duration, Ease ease) => Reset(target, from, to, duration, ease);
 
-    public Transform Target { get; }
-    public Vector3 To { get; }
-    public float Duration { get; }
-    public Ease Ease { get; }
+    public Transform Target { get; private set; }
+    public Vector3 To { get; private set; }
+    public float Duration { get; private set; }
+    public Ease Ease { get; private set; }
+
+    /// <summary>Nobody holds it: once over, the runner keeps it for the next <see cref="MoveLocalUnheld"/>.</summary>
+    internal bool Unheld { get; private set; }
     public float Elapsed { get; private set; }
 
     /// <summary>Reached its target.</summary>
@@ -57,6 +54,46 @@ public sealed class Tween
     }
 
     /// <summary>Advances by <paramref name="dt"/>; false once the tween is over.</summary>
+    /// <summary>
+    /// As <see cref="MoveLocal"/>, for a caller that keeps no hold on the tween and wants no completion: a finished
+    /// one is reused, so the moves that every bite starts cost no allocation.
+    /// </summary>
+    public static void MoveLocalUnheld(Transform transform, Vector3 target, float duration, Ease ease = Ease.OutQuad)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        if (transform.Entity.Scene is not { IsLive: true } scene || transform.IsDestroyed)
+        {
+            Log.Warning($"Cannot tween '{transform.Entity.Path}': it is not in a live scene.");
+            return;
+        }
+        var runner = scene.Engine.Tweens;
+        var tween = runner.TakeSpare();
+        if (tween is null) tween = new Tween(transform, transform.LocalPosition, target, duration, ease);
+        else tween.Reset(transform, transform.LocalPosition, target, duration, ease);
+        tween.Unheld = true;
+        if (!(duration > 0f))
+        {
+            tween.Finish();
+            runner.KeepSpare(tween);
+            return;
+        }
+        runner.Add(tween);
+    }
+
+    [MemberNotNull(nameof(Target))]
+    private void Reset(Transform target, Vector3 from, Vector3 to, float duration, Ease ease)
+    {
+        Target = target;
+        this.from = from;
+        To = to;
+        Duration = duration;
+        Ease = ease;
+        Elapsed = 0f;
+        IsComplete = false;
+        IsKilled = false;
+        OnComplete = null;
+    }
+
     internal bool Step(float dt)
     {
         if (!IsActive) return false;

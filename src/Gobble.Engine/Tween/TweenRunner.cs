@@ -10,6 +10,17 @@ public sealed class TweenRunner
     internal void Add(Tween tween) => running.Add(tween);
 
     private readonly List<Tween> stepping = [];
+    private readonly List<Tween> spare = [];
+
+    internal Tween? TakeSpare()
+    {
+        if (spare.Count == 0) return null;
+        var tween = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        return tween;
+    }
+
+    internal void KeepSpare(Tween tween) => spare.Add(tween);
 
     internal void Advance(float dt)
     {
@@ -18,7 +29,11 @@ public sealed class TweenRunner
         stepping.Clear();
         stepping.AddRange(running);
         foreach (var tween in stepping)
-            if (!tween.Step(dt)) running.Remove(tween);
+            if (!tween.Step(dt))
+            {
+                running.Remove(tween);
+                if (tween.Unheld) spare.Add(tween);
+            }
         stepping.Clear();
     }
 }

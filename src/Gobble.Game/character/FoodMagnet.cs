@@ -19,7 +19,7 @@ public class FoodMagnet : Component
         if (other.Entity.GetComponentInParent<FoodMagnet>() is not null) return;
 
         other.Transform.SetParent(Transform, keepWorldPose: true);
-        Tween.MoveLocal(other.Transform, Vector3.Zero, 1f);
+        Tween.MoveLocalUnheld(other.Transform, Vector3.Zero, 1f);
         trigger!.radius = radiusBySizeMultiplier * owner!.Size / WorldScale(trigger.Transform);
     }
 

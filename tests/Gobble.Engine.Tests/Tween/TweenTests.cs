@@ -68,4 +68,33 @@ public class TweenTests
         Assert.Equal(0, host.Engine.Tweens.ActiveCount);
         Assert.Empty(host.Logs.Entries);
     }
+
+    [Theory]
+    [InlineData(1f, Ease.OutQuad)]
+    [InlineData(0.5f, Ease.Linear)]
+    [InlineData(0f, Ease.OutQuad)]
+    public void An_unheld_move_goes_as_a_held_one_also_on_a_tween_reused_from_an_earlier_move(float duration, Ease ease)
+    {
+        Entity held = null!, first = null!, second = null!;
+        using var host = TestHost.Create(s =>
+        {
+            foreach (var name in new[] { "Held", "First", "Second" })
+                s.CreateEntity(name).Transform.LocalPosition = new Vector3(0.3f, 1.7f, -2.1f);
+            (held, first, second) = (s.Find("Held")!, s.Find("First")!, s.Find("Second")!);
+        });
+        Tween.MoveLocalUnheld(first.Transform, new Vector3(4f, 0f, 1f), 0.2f);
+        host.RunFrames(15, 0.02f);
+        Assert.Equal(new Vector3(4f, 0f, 1f), first.Transform.LocalPosition);
+
+        Tween.MoveLocal(held.Transform, Vector3.Zero, duration, ease);
+        Tween.MoveLocalUnheld(second.Transform, Vector3.Zero, duration, ease);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Assert.Equal(held.Transform.LocalPosition, second.Transform.LocalPosition);
+            host.RunFrame(0.02f);
+        }
+        Assert.Equal(Vector3.Zero, second.Transform.LocalPosition);
+        Assert.Equal(new Vector3(4f, 0f, 1f), first.Transform.LocalPosition);
+        Assert.Equal(0, host.Engine.Tweens.ActiveCount);
+    }
 }
