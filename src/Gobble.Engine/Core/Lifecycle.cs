@@ -1,4 +1,5 @@
 using System.Buffers;
+
 namespace Gobble.Engine;
 
 /// <summary>
@@ -21,24 +22,31 @@ internal static class Lifecycle
     public static void Awaken(Entity entity)
     {
         if (!entity.IsLive || !entity.ActiveInHierarchy) return;
-        var components = Snapshot(entity);
-        foreach (var c in components)
-            if (!c.created && !c.destroyed) Create(entity, c);
-        foreach (var c in components) SyncEnabled(c);
-        foreach (var child in entity.Transform.Children.ToArray())
-            if (child.Entity.ActiveSelf) Awaken(child.Entity);
+        var (components, count) = RentComponents(entity);
+        for (var i = 0; i < count; i++)
+            if (!components[i].created && !components[i].destroyed) Create(entity, components[i]);
+        for (var i = 0; i < count; i++) SyncEnabled(components[i]);
+        Return(components);
+        var (children, childCount) = RentChildren(entity);
+        for (var i = 0; i < childCount; i++)
+            if (children[i].Entity.ActiveSelf) Awaken(children[i].Entity);
+        Return(children);
     }
 
     /// <summary>The entity has stopped being active in the hierarchy: disable everything below it and stop its routines.</summary>
     public static void Deactivate(Entity entity)
     {
-        foreach (var c in Snapshot(entity))
+        var (components, count) = RentComponents(entity);
+        for (var i = 0; i < count; i++)
         {
-            c.StopAllRoutines();
-            SyncEnabled(c);
+            components[i].StopAllRoutines();
+            SyncEnabled(components[i]);
         }
-        foreach (var child in entity.Transform.Children.ToArray())
-            if (child.Entity.ActiveSelf) Deactivate(child.Entity);
+        Return(components);
+        var (children, childCount) = RentChildren(entity);
+        for (var i = 0; i < childCount; i++)
+            if (children[i].Entity.ActiveSelf) Deactivate(children[i].Entity);
+        Return(children);
     }
 
     /// <summary>Brings a component's enabled state in line with its flag and its entity's activation.</summary>
@@ -85,38 +93,12 @@ internal static class Lifecycle
     public static void DestroyNow(Entity entity)
     {
         if (entity.IsDestroyed) return;
-        // The children and components as they were, in rented arrays: eaten food is destroyed in play, and
-        // a fresh copy per entity would make every bite allocate.
-        var children = entity.Transform.Children;
-        if (children.Count > 0)
-        {
-            var copy = ArrayPool<Transform>.Shared.Rent(children.Count);
-            var count = children.Count;
-            for (var i = 0; i < count; i++) copy[i] = children[i];
-            try
-            {
-                for (var i = 0; i < count; i++) DestroyNow(copy[i].Entity);
-            }
-            finally
-            {
-                ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
-            }
-        }
-        var components = entity.components;
-        if (components.Count > 0)
-        {
-            var copy = ArrayPool<Component>.Shared.Rent(components.Count);
-            var count = components.Count;
-            components.CopyTo(copy);
-            try
-            {
-                for (var i = 0; i < count; i++) DestroyNow(copy[i]);
-            }
-            finally
-            {
-                ArrayPool<Component>.Shared.Return(copy, clearArray: true);
-            }
-        }
+        var (children, childCount) = RentChildren(entity);
+        for (var i = 0; i < childCount; i++) DestroyNow(children[i].Entity);
+        Return(children);
+        var (components, count) = RentComponents(entity);
+        for (var i = 0; i < count; i++) DestroyNow(components[i]);
+        Return(components);
         entity.MarkDestroyed();
         entity.destroyPending = false;
         if (entity.Scene is { } scene) scene.EntityCount--;
@@ -155,5 +137,28 @@ internal static class Lifecycle
         Moments.Call(c, Moment.Created);
     }
 
-    private static Component[] Snapshot(Entity entity) => entity.Components.Count == 0 ? [] : [.. entity.Components];
+    // The components and children as they were, for walking them while moments change the lists: rented, as
+    // entities come and go in play (eaten food, a bot out of the race) and a fresh copy each time would allocate.
+    private static (Component[] Items, int Count) RentComponents(Entity entity)
+    {
+        var list = entity.components;
+        if (list.Count == 0) return ([], 0);
+        var copy = ArrayPool<Component>.Shared.Rent(list.Count);
+        list.CopyTo(copy);
+        return (copy, list.Count);
+    }
+
+    private static (Transform[] Items, int Count) RentChildren(Entity entity)
+    {
+        var children = entity.Transform.Children;
+        if (children.Count == 0) return ([], 0);
+        var copy = ArrayPool<Transform>.Shared.Rent(children.Count);
+        for (var i = 0; i < children.Count; i++) copy[i] = children[i];
+        return (copy, children.Count);
+    }
+
+    private static void Return<T>(T[] copy)
+    {
+        if (copy.Length > 0) ArrayPool<T>.Shared.Return(copy, clearArray: true);
+    }
 }
