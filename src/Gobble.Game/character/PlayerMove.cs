@@ -30,6 +30,8 @@ public class PlayerMove : Component, IFeedable
 #pragma warning restore CS0169, CS0414
     private FoodEater? feeder;
     private Vector3 pushVelocity;
+    private int pushFades;
+    private Routine? pushFader;
 
     public float Weight => feeder!.Weight;
 
@@ -130,8 +132,24 @@ public class PlayerMove : Component, IFeedable
     {
         if (!PushFade.TryFromCollision(this, collision, 0.05f, 0.3f, speed, out var push)) return;
         pushVelocity = push;
-        StartRoutine(DecreasePushVelocity());
+        if (PushFade.Fades(push)) pushFades++;
     }
 
-    private IEnumerator DecreasePushVelocity() => PushFade.Decay(() => pushVelocity, push => pushVelocity = push, 0.5f);
+    protected override void OnEnabled()
+    {
+        // Fades die with the routines when the entity goes inactive; a component merely switched off keeps them.
+        if (pushFader is { IsRunning: true }) return;
+        pushFades = 0;
+        pushFader = StartRoutine(FadePushes());
+    }
+
+    // Every bump fades its own push (PushFade.EndOfFrame), all of them here at each frame's end.
+    private IEnumerator FadePushes()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (pushFades > 0) PushFade.EndOfFrame(ref pushVelocity, ref pushFades, 0.5f);
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Gobble.Engine;
 
@@ -23,18 +22,25 @@ internal static class PushFade
     }
 
     /// <summary>
-    /// Fades the push at the end of every frame with game time until it is zero. The check comes before the first wait, so a
-    /// zero push ends at once; each collision runs its own fade, so pushes in quick succession fade faster.
+    /// A frame's end for the <paramref name="running"/> fades on a push, one after another: each takes a step off
+    /// the push (none in a paused frame, which keeps it for when the game runs again) and ends once the push is
+    /// zero. Each collision starts a fade of its own, so pushes in quick succession fade faster. One long routine
+    /// per runner calls this at every frame's end, so a bump starts no routine of its own.
     /// </summary>
-    public static IEnumerator Decay(Func<Vector3> read, Action<Vector3> write, float step)
+    public static void EndOfFrame(ref Vector3 push, ref int running, float step)
     {
-        while (!VectorMath.Approximately(read(), Vector3.Zero))
+        var timeRuns = GameEngine.Current?.Time.DeltaTime > 0;
+        var still = running;
+        for (var i = 0; i < running; i++)
         {
-            yield return WaitForEndOfFrame.Instance;
-            // A paused frame (no game time) keeps the push for when the game runs again.
-            if (GameEngine.Current?.Time.DeltaTime > 0) write(Fade(read(), step));
+            if (timeRuns) push = Fade(push, step);
+            if (VectorMath.Approximately(push, Vector3.Zero)) still--;
         }
+        running = still;
     }
+
+    /// <summary>Whether a fade started on <paramref name="push"/> runs at all: a zero push ends at once.</summary>
+    public static bool Fades(Vector3 push) => !VectorMath.Approximately(push, Vector3.Zero);
 
     /// <summary>One decay step of a push component: toward zero by the step, snapped to zero below 1.5 steps.</summary>
     public static float Step(float value, float step)

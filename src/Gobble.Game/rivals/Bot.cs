@@ -33,6 +33,8 @@ public class Bot : Component, IFeedable
     private Vector3 offsetRoute;
     private LevelRoute? route;
     private Vector3 pushVelocity;
+    private int pushFades;
+    private Routine? pushFader;
     private Vector3 attackVector;
     // Declared with the sensing vectors; it stays zero and nothing reads it.
 #pragma warning disable CS0169
@@ -282,10 +284,26 @@ public class Bot : Component, IFeedable
     {
         if (!PushFade.TryFromCollision(this, collision, 0.1f, 0.8f, speed, out var push)) return;
         pushVelocity = push;
-        StartRoutine(DecreasePushVelocity());
+        if (PushFade.Fades(push)) pushFades++;
     }
 
-    private IEnumerator DecreasePushVelocity() => PushFade.Decay(() => pushVelocity, push => pushVelocity = push, 0.5f);
+    protected override void OnEnabled()
+    {
+        // Fades die with the routines when the entity goes inactive; a component merely switched off keeps them.
+        if (pushFader is { IsRunning: true }) return;
+        pushFades = 0;
+        pushFader = StartRoutine(FadePushes());
+    }
+
+    // Every bump fades its own push (PushFade.EndOfFrame), all of them here at each frame's end.
+    private IEnumerator FadePushes()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            if (pushFades > 0) PushFade.EndOfFrame(ref pushVelocity, ref pushFades, 0.5f);
+        }
+    }
 
     protected override void OnLateFrame() => DebugDraw.WireSphere(Transform.Position, detectFoodRange, Color.Blue);
 }

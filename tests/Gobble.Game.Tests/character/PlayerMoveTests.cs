@@ -79,6 +79,23 @@ public class PlayerMoveTests
         Assert.Equal(sequence, values);
     }
 
+    [Theory]
+    [InlineData(2f, 1, 0.02f, 1.5f, 1)]
+    [InlineData(2f, 2, 0.02f, 1f, 2)]
+    [InlineData(0.8f, 1, 0.02f, 0f, 0)]
+    [InlineData(1.2f, 3, 0.02f, 0f, 0)]
+    [InlineData(2f, 2, 0f, 2f, 2)]
+    public void At_a_frames_end_each_running_fade_takes_its_step_and_those_meeting_zero_end(float push, int running, float dt, float after, int stillRunning)
+    {
+        using var host = TestHost.Create(_ => { });
+        host.RunFrame(dt);
+        host.MakeCurrent();
+        var v = new Vector3(push, 0f, -push);
+        PushFade.EndOfFrame(ref v, ref running, 0.5f);
+        Assert.Equal(new Vector3(after, 0f, -after), v);
+        Assert.Equal(stillRunning, running);
+    }
+
     private sealed class Heavy : Component, IFeedable
     {
         public int Food => 2000;
