@@ -87,7 +87,7 @@ public class FeedbackDirector : Component
     private void OnFoodEaten(Entity food, int gained)
     {
         if (!roundOn) return;
-        if (gained > 0) Popup($"+{gained}", ColourOf(food));
+        if (gained > 0) Popup(Engine.ClassWide.Get<GainTexts>().Of(gained), ColourOf(food));
 
         var now = Time.GameClock;
         streak = now - lastEatenAt <= streakGap ? streak + 1 : 1;
