@@ -256,6 +256,12 @@ public sealed class AnimationController : Component
     {
         if (begun) return;
         begun = true;
+        // Room for every path any state or blend poses, so the first cross-fade in play allocates nothing.
+        var paths = blends.Count;
+        foreach (var state in states) paths += state.clip?.tracks.Count ?? 0;
+        poses.EnsureCapacity(paths);
+        fadeFrom.EnsureCapacity(paths);
+        fadeKeys.EnsureCapacity(paths);
         var first = string.IsNullOrEmpty(defaultState) ? states.FirstOrDefault() : FindState(StringToHash(defaultState));
         if (first is null && !string.IsNullOrEmpty(defaultState))
             Log.Warning($"Default animation state '{defaultState}' does not exist on the controller of '{Where}'.");

@@ -6,7 +6,8 @@ namespace Gobble.Engine;
 public static partial class RichText
 {
     /// <summary>Removes &lt;color=...&gt;, &lt;/color&gt;, &lt;b&gt; and similar tags, leaving the text.</summary>
-    public static string Strip(string text) => TagPattern().Replace(text, "");
+    // A text with no '<' has no tag; the regex would still allocate its way to that answer, and labels change in play.
+    public static string Strip(string text) => text.Contains('<') ? TagPattern().Replace(text, "") : text;
 
     [GeneratedRegex(@"</?(color|b|i|size)(=[^>]*)?>", RegexOptions.IgnoreCase)]
     private static partial Regex TagPattern();

@@ -13,9 +13,10 @@ internal sealed class DrawListBuilder
     private const float ShadowRayLift = 0.5f;
     private const float ShadowRayLength = 40f;
 
-    private readonly List<Canvas> canvases = [];
-    private readonly List<Component> canvasItems = [];
-    private readonly List<(BlobShadow Caster, float Width)> casters = [];
+    // Sized for a busy screen up front: a list that grows the first time a result panel fills would allocate in play.
+    private readonly List<Canvas> canvases = new(16);
+    private readonly List<Component> canvasItems = new(256);
+    private readonly List<(BlobShadow Caster, float Width)> casters = new(256);
     private readonly DrawnPoses poses = new();
 
     public void Fill(DrawList list, GameEngine engine)

@@ -45,7 +45,11 @@ public abstract class LineProgressBar : Component, IProgressBar
     private float valueTarget;
     private int valueGlidesStarted;
     private int valueGlidesEnded;
-    private Routine? visualGlide;
+    // The fill's glide toward the value, stepped once a physics step by one routine the bar keeps, so a bar
+    // that moves with every bite starts no routine of its own each time.
+    private Routine? visualGlider;
+    private bool visualGliding;
+    private double visualGlideStart;
 
     public float MinValue { get; private set; }
     public float MaxValue { get; private set; }
@@ -136,7 +140,7 @@ public abstract class LineProgressBar : Component, IProgressBar
             case SmoothType.VisuallyOnly:
                 CurrentValue = currentValue;
                 CheckProgress();
-                if (visualGlide is not { IsRunning: true }) visualGlide = StartRoutine(SmoothUpdateUI());
+                if (!visualGliding || visualGlider is not { IsRunning: true }) StartVisualGlide();
                 break;
             case SmoothType.ActuallyAndVisually:
                 if (valueGlide is { IsRunning: true } && valueTarget == currentValue) break;
@@ -161,16 +165,30 @@ public abstract class LineProgressBar : Component, IProgressBar
         }
     }
 
-    private IEnumerator SmoothUpdateUI()
+    // The first step is taken at once, as a routine's first step would be; the rest one per physics step.
+    private void StartVisualGlide()
     {
-        if (progressBarImage is null) yield break;
-        var startTime = Time.GameClock;
+        visualGlideStart = Time.GameClock;
+        visualGliding = VisualGlideStep();
+        if (visualGliding && visualGlider is not { IsRunning: true }) visualGlider = StartRoutine(VisualGlider());
+    }
+
+    private IEnumerator VisualGlider()
+    {
         while (true)
         {
-            var target = Math.Clamp(CurrentVisualProgress(), 0f, 1f);
-            if (float.IsNaN(target) || progressBarImage.FillAmount == target) yield break;
-            progressBarImage.FillAmount = ProgressBarText.Glide(progressBarImage.FillAmount, target, ProgressBarText.GlideBound(Time.GameClock - startTime, smoothDuration));
             yield return waitForFixedFrame;
+            if (visualGliding) visualGliding = VisualGlideStep();
         }
+    }
+
+    /// <summary>Moves the fill a step toward the value; false once it is there (or there is nothing to fill).</summary>
+    private bool VisualGlideStep()
+    {
+        if (progressBarImage is null) return false;
+        var target = Math.Clamp(CurrentVisualProgress(), 0f, 1f);
+        if (float.IsNaN(target) || progressBarImage.FillAmount == target) return false;
+        progressBarImage.FillAmount = ProgressBarText.Glide(progressBarImage.FillAmount, target, ProgressBarText.GlideBound(Time.GameClock - visualGlideStart, smoothDuration));
+        return true;
     }
 }

@@ -155,6 +155,32 @@ public class GOLineProgressBarTests
         Assert.Equal(1f, BarRig.Fill(bar));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_fill_glides_again_to_each_later_value_also_after_the_bar_was_hidden_mid_glide(bool hiddenMidGlide)
+    {
+        var (game, bar) = Rig(smooth: SmoothType.VisuallyOnly, duration: 0.5f);
+        using var _ = game;
+        bar.Initialize(0, 10, 0);
+        bar.UpdateCurrentProgress(10);
+        game.Frames(60);
+        Assert.Equal(1f, BarRig.Fill(bar));
+
+        bar.UpdateCurrentProgress(5);
+        game.Frames(2);
+        Assert.InRange(BarRig.Fill(bar), 0.501f, 0.999f);
+        if (hiddenMidGlide)
+        {
+            bar.Entity.SetActive(false);
+            game.Frames(5);
+            bar.Entity.SetActive(true);
+            bar.UpdateCurrentProgress(2);
+        }
+        game.Frames(60);
+        Assert.Equal(hiddenMidGlide ? 0.2f : 0.5f, BarRig.Fill(bar));
+    }
+
     [Fact]
     public void Every_new_target_glides_at_its_own_pace_so_a_rising_target_is_followed_closely()
     {
