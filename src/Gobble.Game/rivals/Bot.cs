@@ -50,11 +50,7 @@ public class Bot : Component, IFeedable
     // Each query's results are read before the next query, so all bots share one list (see SensingScratch).
     private List<Collider> Nearby => Engine.ClassWide.Get<SensingScratch>().Nearby;
 
-    private Bot? lookTarget;
-    private bool lookFlee;
-    private string? lookName;
-    private string? lookTargetName;
-    private string? lookMessage;
+    private readonly List<(Bot Target, bool Flee, string Name, string TargetName, string Message)> lookMessages = [];
 
     public float Weight => feeder!.Weight;
 
@@ -266,18 +262,25 @@ public class Bot : Component, IFeedable
         attackVector = (VectorMath.SafeNormalize(toward) * (speed * 0.25f)) with { Y = 0 };
     }
 
-    /// <summary>What the bot says about the rival it eyes; kept while it eyes the same one the same way, as it does step after step.</summary>
+    /// <summary>
+    /// What the bot says about the rival it eyes. A bot's eye wanders between the same few rivals step after step,
+    /// so each message is made once and kept (made anew should a name change).
+    /// </summary>
     private string LookMessage(Bot target, bool flee)
     {
-        if (lookMessage is null || lookTarget != target || lookFlee != flee || lookName != Entity.Name || lookTargetName != target.Entity.Name)
+        var name = Entity.Name;
+        var targetName = target.Entity.Name;
+        for (var i = 0; i < lookMessages.Count; i++)
         {
-            lookTarget = target;
-            lookFlee = flee;
-            lookName = Entity.Name;
-            lookTargetName = target.Entity.Name;
-            lookMessage = lookName + (flee ? " побаивается " : " поглядывает на ") + lookTargetName;
+            var said = lookMessages[i];
+            if (said.Target != target || said.Flee != flee) continue;
+            if (ReferenceEquals(said.Name, name) && ReferenceEquals(said.TargetName, targetName)) return said.Message;
+            lookMessages.RemoveAt(i);
+            break;
         }
-        return lookMessage;
+        var message = name + (flee ? " побаивается " : " поглядывает на ") + targetName;
+        lookMessages.Add((target, flee, name, targetName, message));
+        return message;
     }
 
     protected override void OnCollisionStart(Collision collision)
