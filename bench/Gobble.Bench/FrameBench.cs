@@ -51,7 +51,8 @@ public static class FrameBench
         allocating = 0;
         // The log keeps the latest lines only, as the game's window does (GameSession.MemoryLogEntries).
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1, MemoryLogCapacity = 200 });
-        var rules = new GameRules();
+        // GOBBLE_AUTOPLAY=novice plays the newcomer's finger instead (its frames and bytes; the figures here are the expert's).
+        var rules = new GameRules(GameRules.ParsePolicy(Environment.GetEnvironmentVariable("GOBBLE_AUTOPLAY")) ?? AutoplayPolicy.Expert);
         if (!rules.TryStoreStartLevel(build, host.Engine.Settings, level, out var error)) throw new InvalidOperationException(error);
         rules.Attach(host.Engine);
         host.Start();
