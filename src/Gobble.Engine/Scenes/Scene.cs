@@ -93,9 +93,12 @@ public sealed class Scene
         return into;
     }
 
+    // Below an inactive entity everything is inactive in the hierarchy, so without includeInactive the walk
+    // stops there instead of asking every entity for its whole chain of parents.
     private static void CollectIn<T>(Entity e, List<T> into, bool includeInactive) where T : class
     {
-        if (includeInactive || e.ActiveInHierarchy) e.GetComponents(into);
+        if (!includeInactive && !e.ActiveSelf) return;
+        e.GetComponents(into);
         var children = e.Transform.Children;
         for (var i = 0; i < children.Count; i++) CollectIn(children[i].Entity, into, includeInactive);
     }
