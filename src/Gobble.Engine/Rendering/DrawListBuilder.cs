@@ -64,15 +64,18 @@ internal sealed class DrawListBuilder
         }
     }
 
+    // A caster's slot is kept on its entity for the fill: with a hundred food items casting, a search of the
+    // list for every mesh would cost more than the rest of the meshes.
     private void NoteCaster(BlobShadow caster, float width)
     {
-        for (var i = 0; i < casters.Count; i++)
+        ref var slot = ref poses.CasterSlot(caster.Entity);
+        if (slot > 0 && casters[slot - 1].Caster == caster)
         {
-            if (casters[i].Caster != caster) continue;
-            if (width > casters[i].Width) casters[i] = (caster, width);
+            if (width > casters[slot - 1].Width) casters[slot - 1] = (caster, width);
             return;
         }
         casters.Add((caster, width));
+        slot = casters.Count;
     }
 
     private void AddShadows(DrawList list, GameEngine engine)

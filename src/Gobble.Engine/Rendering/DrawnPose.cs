@@ -16,4 +16,6 @@ internal struct DrawnPose
     public Matrix4x4 Local;
     /// <summary>The nearest enabled shadow caster on the entity or above it.</summary>
     public BlobShadow? Caster;
+    /// <summary>Where this entity's shadow caster stands in the fill's list of casters, plus one; 0 for not yet.</summary>
+    public int CasterSlot;
 }

@@ -60,6 +60,9 @@ internal sealed class DrawnPoses
         return memo.Caster;
     }
 
+    /// <summary>The slot, plus one, that the caster on <paramref name="entity"/> has in this fill's casters (0: none yet).</summary>
+    public ref int CasterSlot(Entity entity) => ref Memo(entity).CasterSlot;
+
     private ref DrawnPose Memo(Entity entity)
     {
         ref var memo = ref entity.drawn;
@@ -79,6 +82,7 @@ internal sealed class DrawnPoses
         memo.HasLocal = false;
         memo.HasCaster = false;
         memo.Caster = null;
+        memo.CasterSlot = 0;
         memo.Pose = posed ? AnimationController.PoseOf(entity) : AnimationPose.Identity;
         return ref memo;
     }
