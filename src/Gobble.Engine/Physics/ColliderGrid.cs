@@ -31,6 +31,7 @@ internal sealed class ColliderGrid
     private GridEntry[] packedEntries = [];
     private int[] packCursor = [];
     private bool packedDirty;
+    private readonly Stack<GridEntry[]> spareArrays = new();
 
 
     // Slots are serials less serialBase. One bit per slot met by the query under way, and one bit per
@@ -82,7 +83,7 @@ internal sealed class ColliderGrid
         var entry = new GridEntry(centre, radius, c.Serial);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                cells[Index(x, z)].Add(entry);
+                cells[Index(x, z)].Add(entry, spareArrays);
     }
 
     public void Remove(ColliderProxy c)
@@ -110,7 +111,7 @@ internal sealed class ColliderGrid
         }
         for (var x = c.CellX0; x <= c.CellX1; x++)
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
-                cells[Index(x, z)].Remove(c.Serial);
+                cells[Index(x, z)].Remove(c.Serial, spareArrays);
     }
 
     public void Move(ColliderProxy c, Vector3 centre, float radius)

@@ -28,7 +28,9 @@ internal sealed class ContactDelivery
     {
         if (ColliderProxy.IsGoneCollider(self) || ColliderProxy.IsGoneCollider(other)) return;
         buffer.Clear();
-        buffer.AddRange(self.Entity.Components);
+        // Copied by index: adding the view as a sequence would box it and its enumerator.
+        var components = self.Entity.Components;
+        for (var i = 0; i < components.Count; i++) buffer.Add(components[i]);
         Collision? collision = null;
         foreach (var component in buffer)
         {

@@ -131,8 +131,7 @@ internal sealed class ContactFinder
         {
             if (o.Owner == moverBody || o.IsTrigger || o.IsGone) continue;
             var other = o.Shape!;
-            var body = other.RigidBody;
-            if (NarrowPhase.Overlap(inflated, other, JQuaternion.Identity, body.Orientation, centre, body.Position)) NoteTouch(m, o);
+            if (NarrowPhase.Overlap(inflated, other, JQuaternion.Identity, other.FrameOrientation, centre, other.FramePosition)) NoteTouch(m, o);
         }
     }
 

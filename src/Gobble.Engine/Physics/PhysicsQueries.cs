@@ -68,7 +68,7 @@ internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry regist
             if (shape.OriginalShape is BoxShape box && ShapeGeometry.RayMissesBox(proxy, box, origin, direction)) return false;
             JVector from = origin;
             JVector along = direction;
-            if (!shape.RayCast(in from, in along, out var n, out var lambda)) return false;
+            if (!shape.CastRay(in from, in along, out var n, out var lambda)) return false;
             distance = lambda;
             normal = n;
             return true;

@@ -7,11 +7,8 @@ namespace Gobble.Engine;
 /// <summary>World-space geometry of collider shapes and the exact overlap tests used by queries and triggers.</summary>
 internal static class ShapeGeometry
 {
-    public static Vector3 Centre(ColliderShape s)
-    {
-        var body = s.RigidBody;
-        return (Vector3)body.Position + Vector3.Transform(s.Translation, (Quaternion)body.Orientation);
-    }
+    public static Vector3 Centre(ColliderShape s) =>
+        (Vector3)s.FramePosition + Vector3.Transform(s.Translation, (Quaternion)s.FrameOrientation);
 
     /// <summary>A sphere around the whole shape, for the grid.</summary>
     public static (Vector3 Centre, float Radius) Bounds(ColliderShape s) => s.OriginalShape switch
@@ -25,7 +22,7 @@ internal static class ShapeGeometry
     /// <summary>World rotation of a box: its body's orientation, then its own within the body.</summary>
     public static Quaternion BoxRotation(ColliderShape s)
     {
-        return s.Proxy.Owner is null ? s.RigidBody.Orientation : s.Proxy.PlacedRotation;
+        return s.Proxy.Owner is null ? s.Proxy.StaticOrientation : s.Proxy.PlacedRotation;
     }
 
     public static bool OverlapsSphere(ColliderShape s, Vector3 centre, float radius)
@@ -47,7 +44,7 @@ internal static class ShapeGeometry
                 return d.LengthSquared() <= radius * radius;
             default:
                 return NarrowPhase.Overlap(SupportPrimitives.CreateSphere(radius), s, Jitter2.LinearMath.JQuaternion.Identity,
-                    s.RigidBody.Orientation, centre, s.RigidBody.Position);
+                    s.FrameOrientation, centre, s.FramePosition);
         }
     }
 
@@ -82,15 +79,13 @@ internal static class ShapeGeometry
     {
         if (a.OriginalShape is SphereShape sa) return OverlapsSphere(b, Centre(a), sa.Radius);
         if (b.OriginalShape is SphereShape sb) return OverlapsSphere(a, Centre(b), sb.Radius);
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+        return NarrowPhase.Overlap(a, b, a.FrameOrientation, b.FrameOrientation, a.FramePosition, b.FramePosition);
     }
 
     /// <summary>End points of an upright capsule's straight middle part.</summary>
     public static (Vector3 A, Vector3 B) Segment(ColliderShape s, CapsuleShape capsule)
     {
-        var axis = Vector3.Transform(Vector3.UnitY, (Quaternion)s.RigidBody.Orientation) * (capsule.Length * 0.5f);
+        var axis = Vector3.Transform(Vector3.UnitY, (Quaternion)s.FrameOrientation) * (capsule.Length * 0.5f);
         var c = Centre(s);
         return (c - axis, c + axis);
     }
