@@ -177,7 +177,7 @@ internal sealed class BodySync(PhysicsState state)
     {
         var shape = proxy.Shape!;
         var (centre, radius) = ShapeGeometry.Bounds(shape);
-        if (proxy.Kind == ShapeKind.Box) proxy.InverseRotation = Quaternion.Inverse(ShapeGeometry.BoxRotation(shape));
+        ShapeGeometry.Refresh(proxy);
         state.Grid.Move(proxy, centre, radius);
     }
 }

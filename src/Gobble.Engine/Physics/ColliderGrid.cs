@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Gobble.Engine;
 
@@ -29,6 +30,9 @@ internal sealed class ColliderGrid
     private readonly List<ColliderProxy> packed = [];
     private int[] packedStart = [0];
     private GridEntry[] packedEntries = [];
+    // The packed entries again, one array per field, for the sphere test eight entries at a time.
+    private float[] packedX = [], packedY = [], packedZ = [], packedRadius = [];
+    private int[] packedSerial = [];
     private int[] packCursor = [];
     private bool packedDirty;
     private readonly Stack<GridEntry[]> spareArrays = new();
@@ -158,11 +162,12 @@ internal sealed class ColliderGrid
         var z1 = Math.Min(qz1, originZ + depth - 1);
         for (var x = x0; x <= x1; x++)
         {
+            if (z0 > z1) break;
+            // The cells of one column follow each other, and so do their packed entries.
+            met += MarkPacked(packedStart[Index(x, z0)], packedStart[Index(x, z1) + 1], centre, radius);
             for (var z = z0; z <= z1; z++)
             {
                 var index = Index(x, z);
-                var start = packedStart[index];
-                met += Mark(packedEntries.AsSpan(start, packedStart[index + 1] - start), centre, radius);
                 if (cells[index].Count > 0) met += Mark(cells[index].AsSpan(), centre, radius);
             }
         }
@@ -284,6 +289,53 @@ internal sealed class ColliderGrid
         return entries.Length;
     }
 
+    /// <summary>
+    /// As <see cref="Mark"/> over the packed entries from <paramref name="start"/> to <paramref name="end"/>,
+    /// eight at a time: the same sums in the same order as <see cref="Vector3.DistanceSquared"/>, so the
+    /// same entries meet.
+    /// </summary>
+    private int MarkPacked(int start, int end, Vector3 centre, float radius)
+    {
+        ref var bits = ref MemoryMarshal.GetArrayDataReference(metBits);
+        ref var words = ref MemoryMarshal.GetArrayDataReference(metWords);
+        ref var xs = ref MemoryMarshal.GetArrayDataReference(packedX);
+        ref var ys = ref MemoryMarshal.GetArrayDataReference(packedY);
+        ref var zs = ref MemoryMarshal.GetArrayDataReference(packedZ);
+        ref var rs = ref MemoryMarshal.GetArrayDataReference(packedRadius);
+        ref var serials = ref MemoryMarshal.GetArrayDataReference(packedSerial);
+        var origin = serialBase;
+        var i = start;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var (cx, cy, cz, r) = (Vector256.Create(centre.X), Vector256.Create(centre.Y), Vector256.Create(centre.Z), Vector256.Create(radius));
+            for (; i + 8 <= end; i += 8)
+            {
+                var dx = Vector256.LoadUnsafe(ref xs, (nuint)i) - cx;
+                var dy = Vector256.LoadUnsafe(ref ys, (nuint)i) - cy;
+                var dz = Vector256.LoadUnsafe(ref zs, (nuint)i) - cz;
+                var reach = Vector256.LoadUnsafe(ref rs, (nuint)i) + r;
+                var met = Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, reach * reach).ExtractMostSignificantBits();
+                while (met != 0)
+                {
+                    var at = Unsafe.Add(ref serials, i + BitOperations.TrailingZeroCount(met)) - origin;
+                    met &= met - 1;
+                    Unsafe.Add(ref bits, at >> 6) |= 1UL << at;
+                    Unsafe.Add(ref words, at >> 12) |= 1UL << (at >> 6);
+                }
+            }
+        }
+        for (; i < end; i++)
+        {
+            var e = new Vector3(Unsafe.Add(ref xs, i), Unsafe.Add(ref ys, i), Unsafe.Add(ref zs, i));
+            var reach = Unsafe.Add(ref rs, i) + radius;
+            var keep = (ulong)Unsafe.BitCast<bool, byte>(Vector3.DistanceSquared(e, centre) <= reach * reach);
+            var at = Unsafe.Add(ref serials, i) - origin;
+            Unsafe.Add(ref bits, at >> 6) |= keep << at;
+            Unsafe.Add(ref words, at >> 12) |= keep << (at >> 6);
+        }
+        return end - start;
+    }
+
     /// <summary>Writes the marked slots into <see cref="Found"/> in serial order, clearing the marks.</summary>
     private int ReadMarks(int atMost)
     {
@@ -298,13 +350,13 @@ internal sealed class ColliderGrid
             metWords[w] = 0;
             do
             {
-                var b = (w << 6) | System.Numerics.BitOperations.TrailingZeroCount(word);
+                var b = (w << 6) | BitOperations.TrailingZeroCount(word);
                 word &= word - 1;
                 var bits = metBits[b];
                 metBits[b] = 0;
                 do
                 {
-                    Unsafe.Add(ref found, count++) = (b << 6) | System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    Unsafe.Add(ref found, count++) = (b << 6) | BitOperations.TrailingZeroCount(bits);
                     bits &= bits - 1;
                 } while (bits != 0);
             } while (word != 0);
@@ -359,6 +411,11 @@ internal sealed class ColliderGrid
                     start[Index(x, z) + 1]++;
         for (var i = 0; i < cells.Length; i++) start[i + 1] += start[i];
         var entries = packedEntries.Length >= start[^1] ? packedEntries : new GridEntry[Math.Max(start[^1], packedEntries.Length * 2)];
+        if (packedX.Length != entries.Length)
+        {
+            (packedX, packedY, packedZ, packedRadius) = (new float[entries.Length], new float[entries.Length], new float[entries.Length], new float[entries.Length]);
+            packedSerial = new int[entries.Length];
+        }
         if (packCursor.Length != start.Length) packCursor = new int[start.Length];
         var cursor = packCursor;
         Array.Copy(start, cursor, start.Length);
@@ -366,8 +423,15 @@ internal sealed class ColliderGrid
         {
             var entry = new GridEntry(c.BoundCentre, c.BoundRadius, c.Serial);
             for (var x = c.CellX0; x <= c.CellX1; x++)
+            {
                 for (var z = c.CellZ0; z <= c.CellZ1; z++)
-                    entries[cursor[Index(x, z)]++] = entry;
+                {
+                    var at = cursor[Index(x, z)]++;
+                    entries[at] = entry;
+                    (packedX[at], packedY[at], packedZ[at], packedRadius[at], packedSerial[at]) =
+                        (entry.Centre.X, entry.Centre.Y, entry.Centre.Z, entry.Radius, entry.Serial);
+                }
+            }
         }
         (packedStart, packedEntries) = (start, entries);
     }

@@ -55,6 +55,12 @@ internal sealed class ColliderProxy(PhysicsWorld world, Collider collider, int s
     // Place in the world's grid of bounding spheres.
     public Vector3 BoundCentre;
     public Quaternion InverseRotation = Quaternion.Identity;
+
+    // What the exact sphere test of a box or a capsule needs, refreshed with the bounds: a query then
+    // reads this proxy alone, not its shape, its body and their types.
+    public Vector3 HalfSize;
+    public Vector3 SegmentA, SegmentB;
+    public float CapsuleRadius;
     public float BoundRadius;
     public bool InGrid;
     public bool Oversized;

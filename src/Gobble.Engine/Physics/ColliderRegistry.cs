@@ -139,7 +139,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
         }
         state.ShapesById[shape.ShapeId] = shape;
         var (centre, radius) = ShapeGeometry.Bounds(shape);
-        if (proxy.Kind == ShapeKind.Box) proxy.InverseRotation = System.Numerics.Quaternion.Inverse(ShapeGeometry.BoxRotation(shape));
+        ShapeGeometry.Refresh(proxy);
         state.Grid.Insert(proxy, centre, radius, isStatic: proxy.Owner is null);
     }
 

@@ -48,7 +48,7 @@ internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry regist
             var c = colliders[slot]!;
             if (layerMask != AllLayers && ((1 << c.Layer) & layerMask) == 0) continue;
             if (checkGone && ColliderProxy.IsGoneCollider(c)) continue;
-            if ((exact[slot >> 6] & (1UL << slot)) != 0 || ShapeGeometry.OverlapsSphere(grid.Slots[slot].Proxy.Shape!, centre, radius)) into[count++] = c;
+            if ((exact[slot >> 6] & (1UL << slot)) != 0 || ShapeGeometry.OverlapsSphere(grid.Slots[slot].Proxy, centre, radius)) into[count++] = c;
         }
         CollectionsMarshal.SetCount(results, count);
         return count;

@@ -25,6 +25,44 @@ internal static class ShapeGeometry
         return s.Proxy.Owner is null ? s.Proxy.StaticOrientation : s.Proxy.PlacedRotation;
     }
 
+    /// <summary>Brings the proxy's copy of its pose and size in line with its shape, after the bounds moved.</summary>
+    public static void Refresh(ColliderProxy proxy)
+    {
+        var s = proxy.Shape!;
+        switch (s.OriginalShape)
+        {
+            case BoxShape box:
+                proxy.InverseRotation = Quaternion.Inverse(BoxRotation(s));
+                proxy.HalfSize = (Vector3)box.Size * 0.5f;
+                break;
+            case CapsuleShape capsule:
+                (proxy.SegmentA, proxy.SegmentB) = Segment(s, capsule);
+                proxy.CapsuleRadius = capsule.Radius;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="OverlapsSphere(ColliderShape, Vector3, float)"/> from the proxy's copy (see
+    /// <see cref="Refresh"/>), which holds between steps: shapes on bodies move only inside a step, and
+    /// their copies are refreshed at its end.
+    /// </summary>
+    public static bool OverlapsSphere(ColliderProxy p, Vector3 centre, float radius)
+    {
+        switch (p.Kind)
+        {
+            case ShapeKind.Box:
+                var local = Vector3.Transform(centre - p.BoundCentre, p.InverseRotation);
+                var d = local - Vector3.Clamp(local, -p.HalfSize, p.HalfSize);
+                return d.LengthSquared() <= radius * radius;
+            case ShapeKind.Capsule:
+                var rc = p.CapsuleRadius + radius;
+                return DistanceSquaredToSegment(centre, p.SegmentA, p.SegmentB) <= rc * rc;
+            default:
+                return OverlapsSphere(p.Shape!, centre, radius);
+        }
+    }
+
     public static bool OverlapsSphere(ColliderShape s, Vector3 centre, float radius)
     {
         switch (s.OriginalShape)
