@@ -7,6 +7,7 @@ namespace Gobble.Engine;
 internal sealed class ContactDelivery
 {
     private readonly List<Component> buffer = [];
+    private readonly Collision collision = new();
 
     public void Deliver(List<(ColliderProxy A, ColliderProxy B)> triggerEnters, List<(ColliderProxy A, ColliderProxy B)> collisionStarts)
     {
@@ -31,13 +32,13 @@ internal sealed class ContactDelivery
         // Copied by index: adding the view as a sequence would box it and its enumerator.
         var components = self.Entity.Components;
         for (var i = 0; i < components.Count; i++) buffer.Add(components[i]);
-        Collision? collision = null;
+        (collision.Collider, collision.Other) = (self, other);
         foreach (var component in buffer)
         {
             if (ColliderProxy.IsGoneCollider(self) || ColliderProxy.IsGoneCollider(other)) break;
             if (!component.enabledNotified || component.destroyed || component.destroyPending) continue;
             if (trigger) Moments.CallTrigger(component, other);
-            else Moments.CallCollision(component, collision ??= new Collision(self, other));
+            else Moments.CallCollision(component, collision);
         }
         buffer.Clear();
     }

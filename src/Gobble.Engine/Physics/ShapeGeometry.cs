@@ -113,10 +113,11 @@ internal static class ShapeGeometry
         return lo <= hi;
     }
 
+    /// <summary>Whether two shapes meet, for trigger searches right after a step (the proxies' copies are fresh then).</summary>
     public static bool Overlaps(ColliderShape a, ColliderShape b)
     {
-        if (a.OriginalShape is SphereShape sa) return OverlapsSphere(b, Centre(a), sa.Radius);
-        if (b.OriginalShape is SphereShape sb) return OverlapsSphere(a, Centre(b), sb.Radius);
+        if (a.OriginalShape is SphereShape sa) return OverlapsSphere(b.Proxy, Centre(a), sa.Radius);
+        if (b.OriginalShape is SphereShape sb) return OverlapsSphere(a.Proxy, Centre(b), sb.Radius);
         return NarrowPhase.Overlap(a, b, a.FrameOrientation, b.FrameOrientation, a.FramePosition, b.FramePosition);
     }
 
