@@ -12,7 +12,7 @@ namespace Gobble.Engine;
 /// collider), so a query reads no collider. A query marks what it meets in a bitmap indexed by serial
 /// and reads the bitmap back in order: that both removes the duplicates of colliders spanning several
 /// cells and puts the results in creation order, with no sort. Static colliders that
-/// never moved are packed cell by cell into one array (rebuilt after they change); the others live in
+/// never moved are packed cell by cell into arrays, one per field (rebuilt after they change); the others live in
 /// per-cell arrays. Colliders that span many cells, or lie far outside the grid, sit in a list that
 /// every query visits.
 /// </summary>
@@ -29,8 +29,7 @@ internal sealed class ColliderGrid
     private readonly List<GridEntry> oversized = [];
     private readonly List<ColliderProxy> packed = [];
     private int[] packedStart = [0];
-    private GridEntry[] packedEntries = [];
-    // The packed entries again, one array per field, for the sphere test eight entries at a time.
+    // The packed entries one array per field, so that the sphere test runs eight entries at a time.
     private float[] packedX = [], packedY = [], packedZ = [], packedRadius = [];
     private int[] packedSerial = [];
     private int[] packCursor = [];
@@ -207,7 +206,7 @@ internal sealed class ColliderGrid
             {
                 var index = Index(cx, cz);
                 var start = packedStart[index];
-                RayEntries(packedEntries.AsSpan(start, packedStart[index + 1] - start), origin, direction, ref best, ref hit, ref normal, ref tester);
+                RayPacked(start, packedStart[index + 1], origin, direction, ref best, ref hit, ref normal, ref tester);
                 if (cells[index].Count > 0) RayEntries(cells[index].AsSpan(), origin, direction, ref best, ref hit, ref normal, ref tester);
                 // Whatever the ray meets before leaving this cell is registered in a cell already walked.
                 var leave = MathF.Min(nextX, nextZ);
@@ -233,15 +232,27 @@ internal sealed class ColliderGrid
         ref int hit, ref Vector3 normal, ref T tester) where T : struct, IRayTester
     {
         foreach (ref readonly var e in entries)
-        {
-            var toCentre = e.Centre - origin;
-            var along = Math.Clamp(Vector3.Dot(toCentre, direction), 0f, best);
-            if (Vector3.DistanceSquared(toCentre, direction * along) > e.Radius * e.Radius) continue;
-            if (e.Serial == hit || !tester.Test(in Slots[e.Serial - serialBase], out var d, out var n) || !(d < best)) continue;
-            best = d;
-            hit = e.Serial;
-            normal = n;
-        }
+            RayEntry(e.Centre, e.Radius, e.Serial, origin, direction, ref best, ref hit, ref normal, ref tester);
+    }
+
+    private void RayPacked<T>(int start, int end, Vector3 origin, Vector3 direction, ref float best,
+        ref int hit, ref Vector3 normal, ref T tester) where T : struct, IRayTester
+    {
+        for (var i = start; i < end; i++)
+            RayEntry(new Vector3(packedX[i], packedY[i], packedZ[i]), packedRadius[i], packedSerial[i], origin, direction, ref best, ref hit, ref normal, ref tester);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RayEntry<T>(Vector3 centre, float radius, int serial, Vector3 origin, Vector3 direction, ref float best,
+        ref int hit, ref Vector3 normal, ref T tester) where T : struct, IRayTester
+    {
+        var toCentre = centre - origin;
+        var along = Math.Clamp(Vector3.Dot(toCentre, direction), 0f, best);
+        if (Vector3.DistanceSquared(toCentre, direction * along) > radius * radius) return;
+        if (serial == hit || !tester.Test(in Slots[serial - serialBase], out var d, out var n) || !(d < best)) return;
+        best = d;
+        hit = serial;
+        normal = n;
     }
 
     /// <summary>Where the ray first lies over the grid's area, if it gets there within <paramref name="maxDistance"/>.</summary>
@@ -398,7 +409,7 @@ internal sealed class ColliderGrid
         if (isExact) ExactBits[slot >> 6] |= 1UL << slot;
     }
 
-    /// <summary>Lays the packed statics out cell by cell in one array.</summary>
+    /// <summary>Lays the packed statics out cell by cell.</summary>
     private void Pack()
     {
         packedDirty = false;
@@ -410,30 +421,27 @@ internal sealed class ColliderGrid
                 for (var z = c.CellZ0; z <= c.CellZ1; z++)
                     start[Index(x, z) + 1]++;
         for (var i = 0; i < cells.Length; i++) start[i + 1] += start[i];
-        var entries = packedEntries.Length >= start[^1] ? packedEntries : new GridEntry[Math.Max(start[^1], packedEntries.Length * 2)];
-        if (packedX.Length != entries.Length)
+        if (packedX.Length < start[^1])
         {
-            (packedX, packedY, packedZ, packedRadius) = (new float[entries.Length], new float[entries.Length], new float[entries.Length], new float[entries.Length]);
-            packedSerial = new int[entries.Length];
+            var size = Math.Max(start[^1], packedX.Length * 2);
+            (packedX, packedY, packedZ, packedRadius, packedSerial) = (new float[size], new float[size], new float[size], new float[size], new int[size]);
         }
         if (packCursor.Length != start.Length) packCursor = new int[start.Length];
         var cursor = packCursor;
         Array.Copy(start, cursor, start.Length);
         foreach (var c in packed)
         {
-            var entry = new GridEntry(c.BoundCentre, c.BoundRadius, c.Serial);
             for (var x = c.CellX0; x <= c.CellX1; x++)
             {
                 for (var z = c.CellZ0; z <= c.CellZ1; z++)
                 {
                     var at = cursor[Index(x, z)]++;
-                    entries[at] = entry;
                     (packedX[at], packedY[at], packedZ[at], packedRadius[at], packedSerial[at]) =
-                        (entry.Centre.X, entry.Centre.Y, entry.Centre.Z, entry.Radius, entry.Serial);
+                        (c.BoundCentre.X, c.BoundCentre.Y, c.BoundCentre.Z, c.BoundRadius, c.Serial);
                 }
             }
         }
-        (packedStart, packedEntries) = (start, entries);
+        packedStart = start;
     }
 
     /// <summary>Grows the grid to cover the cells, unless that would make it too large.</summary>
