@@ -161,10 +161,17 @@ internal sealed class ColliderGrid
         var z1 = Math.Min(qz1, originZ + depth - 1);
         for (var x = x0; x <= x1; x++)
         {
-            if (z0 > z1) break;
+            // Only cells that the query's disc (seen from above) reaches: whatever meets the query has a
+            // point within it, and is listed in the cell of that point. The slack keeps rounding from
+            // leaving out a cell the disc just touches.
+            var dx = MathF.Max(0f, MathF.Max(x * CellSize - centre.X, centre.X - (x + 1) * CellSize));
+            var reach = MathF.Sqrt(MathF.Max(0f, radius * radius - dx * dx)) + 1e-3f * (1f + radius);
+            var zFrom = Math.Max(z0, Floor((centre.Z - reach) * InverseCell));
+            var zTo = Math.Min(z1, Floor((centre.Z + reach) * InverseCell));
+            if (zFrom > zTo) continue;
             // The cells of one column follow each other, and so do their packed entries.
-            met += MarkPacked(packedStart[Index(x, z0)], packedStart[Index(x, z1) + 1], centre, radius);
-            for (var z = z0; z <= z1; z++)
+            met += MarkPacked(packedStart[Index(x, zFrom)], packedStart[Index(x, zTo) + 1], centre, radius);
+            for (var z = zFrom; z <= zTo; z++)
             {
                 var index = Index(x, z);
                 if (cells[index].Count > 0) met += Mark(cells[index].AsSpan(), centre, radius);
