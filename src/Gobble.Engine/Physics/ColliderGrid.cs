@@ -20,7 +20,9 @@ internal sealed class ColliderGrid
 {
     private const float CellSize = 8f;
     private const float InverseCell = 1f / CellSize;
-    private const int MaxCellsPerCollider = 64;
+    // Long ground strips and large floor tiles (up to about 100 m) stay in their cells: in the list of
+    // oversized colliders every query and every ray would visit them.
+    private const int MaxCellsPerCollider = 256;
     private const int MaxSide = 2048;
     private const int Margin = 8;
 
