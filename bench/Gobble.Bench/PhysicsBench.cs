@@ -38,6 +38,8 @@ public static class PhysicsBench
         }
         foreach (var note in notes) Console.WriteLine(note);
         var fit = results.Where(r => r.N >= 100).ToArray();
+        // A run of chosen sizes (GOBBLE_BENCH_SIZES) without N = 1000 or a slope has no summary line.
+        if (fit.Length < 2 || !results.Any(r => r.N == 1000)) return;
         var slope = Slope(fit.Select(r => Math.Log(r.N)).ToArray(), fit.Select(r => Math.Log(r.Full)).ToArray());
         var at1000 = results.First(r => r.N == 1000);
         Console.WriteLine(FormattableString.Invariant(
