@@ -36,7 +36,7 @@ internal sealed class ColliderGrid
     private int[] packedSerial = [];
     private int[] packCursor = [];
     private bool packedDirty;
-    private readonly Stack<GridEntry[]> spareArrays = new();
+    private readonly Stack<GridEntry[]> spareArrays = new(64);
 
 
     // Slots are serials less serialBase. One bit per slot met by the query under way, and one bit per

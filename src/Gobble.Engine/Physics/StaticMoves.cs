@@ -8,7 +8,8 @@ internal sealed class StaticMoves(PhysicsState state) : IPoseWatcher
 {
     private static readonly Comparison<ColliderProxy> ByStaticIndex = (a, b) => a.StaticIndex.CompareTo(b.StaticIndex);
 
-    private readonly List<ColliderProxy> moved = [];
+    private List<ColliderProxy> moved = [];
+    private List<ColliderProxy> taken = [];
 
     public void Watch(ColliderProxy proxy) => proxy.Collider.Transform.PoseWatcher = this;
 
@@ -40,22 +41,25 @@ internal sealed class StaticMoves(PhysicsState state) : IPoseWatcher
     /// </summary>
     public List<ColliderProxy> Take()
     {
+        (taken, moved) = (moved, taken);
+        moved.Clear();
         var i = 0;
-        for (var j = 0; j < moved.Count; j++)
+        for (var j = 0; j < taken.Count; j++)
         {
-            var proxy = moved[j];
+            var proxy = taken[j];
             proxy.MoveQueued = false;
-            if (IsWatched(proxy)) moved[i++] = proxy;
+            if (IsWatched(proxy)) taken[i++] = proxy;
         }
-        moved.RemoveRange(i, moved.Count - i);
-        if (moved.Count > 1) moved.Sort(ByStaticIndex);
-        return moved;
+        taken.RemoveRange(i, taken.Count - i);
+        if (taken.Count > 1) taken.Sort(ByStaticIndex);
+        return taken;
     }
 
     public void Clear()
     {
         foreach (var proxy in moved) proxy.MoveQueued = false;
         moved.Clear();
+        taken.Clear();
     }
 
     private bool IsWatched(ColliderProxy proxy) =>

@@ -138,4 +138,32 @@ public class StaticColliderTests
         Assert.True(eater.GetComponent<Eater>()!.Eaten - eatenBefore > 20);
         Assert.Equal(0, counting.Allocated);
     }
+
+    /// <summary>Moves its entity along x every physics step, as code moving a static collider does.</summary>
+    private sealed class Drifter : Component
+    {
+        protected override void OnPhysicsStep() => Transform.Position += new Vector3(0.05f, 0, 0);
+    }
+
+    [Fact]
+    public void Frames_in_which_code_moves_static_colliders_allocate_nothing()
+    {
+        Entity cloud = null!;
+        using var host = TestHost.Create(s =>
+        {
+            Ground(s);
+            cloud = Sphere(s, "Cloud", new Vector3(-15, 6, 0), 1f, trigger: true);
+            cloud.AddComponent<Drifter>();
+            Box(s, "Lift", new Vector3(-15, 8, 0), new Vector3(1, 1, 1)).AddComponent<Drifter>();
+            Ball(s, "Ball", new Vector3(0, 0.5f, 0));
+        });
+        host.RunSeconds(2, TestHost.Dt);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunSeconds(5, TestHost.Dt);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(["Cloud"], host.Engine.Physics.OverlapSphere(cloud.Transform.Position, 0.5f).Select(c => c.Entity.Name));
+    }
 }
