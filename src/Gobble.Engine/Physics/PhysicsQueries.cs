@@ -65,7 +65,7 @@ internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry regist
             if (checkGone && ColliderProxy.IsGoneCollider(c)) return false;
             var proxy = slot.Proxy;
             var shape = proxy.Shape!;
-            if (shape.OriginalShape is BoxShape box && ShapeGeometry.RayMissesBox(proxy, box, origin, direction)) return false;
+            if (proxy.Kind == ShapeKind.Box && ShapeGeometry.RayMissesBox(proxy, origin, direction)) return false;
             JVector from = origin;
             JVector along = direction;
             if (!shape.CastRay(in from, in along, out var n, out var lambda)) return false;

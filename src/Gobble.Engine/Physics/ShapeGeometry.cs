@@ -91,9 +91,9 @@ internal static class ShapeGeometry
     /// simulation's general ray cast. The box is grown by a margin, so a ray that grazes it still goes
     /// to the exact cast.
     /// </summary>
-    public static bool RayMissesBox(ColliderProxy c, BoxShape box, Vector3 origin, Vector3 direction)
+    public static bool RayMissesBox(ColliderProxy c, Vector3 origin, Vector3 direction)
     {
-        var half = (Vector3)box.Size * 0.5f;
+        var half = c.HalfSize;
         half += new Vector3(1e-3f + 1e-4f * MathF.Max(half.X, MathF.Max(half.Y, half.Z)));
         var o = Vector3.Transform(origin - c.BoundCentre, c.InverseRotation);
         var d = Vector3.Transform(direction, c.InverseRotation);
