@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gobble.Engine;
 
@@ -11,6 +12,9 @@ public sealed class BenchWalker : Component
 
     public float halfSide;
     public int seed;
+
+    /// <summary>Set to time the sensing; null leaves it untimed.</summary>
+    public SensingClock? clock;
 
     private readonly List<Collider> found = [];
     private PhysicsBody body = null!;
@@ -41,8 +45,23 @@ public sealed class BenchWalker : Component
         var v = direction * 3f;
         body.Velocity = new Vector3(v.X, body.Velocity.Y, v.Z);
 
+        if (clock is null)
+        {
+            foreach (var offset in RayOffsets)
+                if (Physics.Raycast(position + offset, -Vector3.UnitY, 10f, 1 << 9, out _)) Seen++;
+            foreach (var range in Ranges) Seen += Physics.OverlapSphere(position, range, found);
+            return;
+        }
+        var start = Stopwatch.GetTimestamp();
         foreach (var offset in RayOffsets)
             if (Physics.Raycast(position + offset, -Vector3.UnitY, 10f, 1 << 9, out _)) Seen++;
-        foreach (var range in Ranges) Seen += Physics.OverlapSphere(position, range, found);
+        var rays = Stopwatch.GetTimestamp();
+        Seen += Physics.OverlapSphere(position, Ranges[0], found) + Physics.OverlapSphere(position, Ranges[1], found);
+        var small = Stopwatch.GetTimestamp();
+        Seen += Physics.OverlapSphere(position, Ranges[2], found);
+        var large = Stopwatch.GetTimestamp();
+        clock.Rays += rays - start;
+        clock.SmallOverlaps += small - rays;
+        clock.LargeOverlaps += large - small;
     }
 }

@@ -8,7 +8,9 @@ namespace Gobble.Bench;
 /// A square of side 10·√N tiled by 200 ground boxes, N walking capsule bodies that each step cast four
 /// rays down and three sphere overlaps, and 20·N food triggers. Each frame is one physics step of
 /// 0.02 s. Prints the median step, the engine's physics slot (sync, simulation, contacts), Jitter's
-/// step alone, and a summary line.
+/// step alone, and a summary line; then per size a hash of the bodies' final positions and of what
+/// their queries found (equal hashes: the same results bit for bit), the bytes the physics slot
+/// allocated, and with GOBBLE_BENCH_SPLITS=1 the time of each kind of query.
 /// </summary>
 public static class PhysicsBench
 {
@@ -19,30 +21,40 @@ public static class PhysicsBench
     private static readonly int[] Sizes = Environment.GetEnvironmentVariable("GOBBLE_BENCH_SIZES") is { Length: > 0 } list
         ? [.. list.Split(',').Select(int.Parse)]
         : [10, 100, 1000, 3000];
+    private static readonly bool Splits = Environment.GetEnvironmentVariable("GOBBLE_BENCH_SPLITS") == "1";
 
     public static void Run()
     {
         Console.WriteLine("| N | food | step ms | physics slot ms | Jitter step ms | step / Jitter |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
         var results = new List<(int N, double Full, double Jitter)>();
+        var notes = new List<string>();
         foreach (var n in Sizes)
         {
-            var (full, slot, jitter) = Measure(n);
+            var (full, slot, jitter, note) = Measure(n);
             results.Add((n, full, jitter));
+            notes.Add(note);
             Console.WriteLine(FormattableString.Invariant($"| {n} | {20 * n} | {full:F3} | {slot:F3} | {jitter:F3} | {full / jitter:F2} |"));
         }
+        foreach (var note in notes) Console.WriteLine(note);
         var fit = results.Where(r => r.N >= 100).ToArray();
+        // A run of chosen sizes (GOBBLE_BENCH_SIZES) without N = 1000 or a slope has no summary line.
+        if (fit.Length < 2 || !results.Any(r => r.N == 1000)) return;
         var slope = Slope(fit.Select(r => Math.Log(r.N)).ToArray(), fit.Select(r => Math.Log(r.Full)).ToArray());
         var at1000 = results.First(r => r.N == 1000);
         Console.WriteLine(FormattableString.Invariant(
             $"physics: slope={slope:F2} step_ms_1000={at1000.Full:F3} overhead_1000={at1000.Full / at1000.Jitter:F2}"));
     }
 
-    /// <summary>Medians of the whole step (bots' sensing included), of the engine's physics slot and of Jitter's step alone.</summary>
-    private static (double Full, double Slot, double Jitter) Measure(int n)
+    /// <summary>
+    /// Medians of the whole step (bots' sensing included), of the engine's physics slot and of Jitter's
+    /// step alone, and a line on the results, the slot's allocations and the splits.
+    /// </summary>
+    private static (double Full, double Slot, double Jitter, string Note) Measure(int n)
     {
         var side = 10f * MathF.Sqrt(n);
-        var build = new ISceneSource[] { new CodeScene("Bench", scene => Populate(scene, n, side)) };
+        var clock = Splits ? new SensingClock() : null;
+        var build = new ISceneSource[] { new CodeScene("Bench", scene => Populate(scene, n, side, clock)) };
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = 1 });
         var world = (PhysicsWorld)host.Engine.Simulation;
         var timed = new TimedSimulation(world);
@@ -53,18 +65,49 @@ public static class PhysicsBench
         var full = new double[TimedSteps];
         var jitter = new double[TimedSteps];
         var slot = new double[TimedSteps];
+        var (rays, small, large) = (new double[TimedSteps], new double[TimedSteps], new double[TimedSteps]);
+        long allocated = 0;
         for (var i = 0; i < TimedSteps; i++)
         {
+            clock?.Reset();
             var start = Stopwatch.GetTimestamp();
             host.RunFrame(Dt);
             full[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             jitter[i] = world.LastSimulationTime.TotalMilliseconds;
             slot[i] = timed.Last.TotalMilliseconds;
+            allocated += timed.LastAllocatedBytes;
+            if (clock is null) continue;
+            (rays[i], small[i], large[i]) = (SensingClock.Milliseconds(clock.Rays), SensingClock.Milliseconds(clock.SmallOverlaps),
+                SensingClock.Milliseconds(clock.LargeOverlaps));
         }
-        return (Median(full), Median(slot), Median(jitter));
+        var note = FormattableString.Invariant($"N={n}: results={ResultHash(host.Engine.Scenes.Active):x16} slot_bytes={allocated}");
+        if (clock is not null)
+            note += FormattableString.Invariant($" rays_ms={Median(rays):F3} small_overlaps_ms={Median(small):F3} large_overlaps_ms={Median(large):F3}");
+        return (Median(full), Median(slot), Median(jitter), note);
     }
 
-    private static void Populate(Scene scene, int n, float side)
+    /// <summary>FNV-1a over every walker's position bits and the count of what its queries found.</summary>
+    private static ulong ResultHash(Scene scene)
+    {
+        var walkers = scene.FindAll<BenchWalker>();
+        var hash = 14695981039346656037UL;
+        void Add(int value)
+        {
+            hash ^= (uint)value;
+            hash *= 1099511628211UL;
+        }
+        foreach (var w in walkers)
+        {
+            var p = w.Transform.Position;
+            Add(BitConverter.SingleToInt32Bits(p.X));
+            Add(BitConverter.SingleToInt32Bits(p.Y));
+            Add(BitConverter.SingleToInt32Bits(p.Z));
+            Add(w.Seen);
+        }
+        return hash;
+    }
+
+    private static void Populate(Scene scene, int n, float side, SensingClock? clock)
     {
         var random = new Random(12345);
         float Coord() => (float)(random.NextDouble() - 0.5) * side;
@@ -95,7 +138,7 @@ public static class PhysicsBench
             bot.Transform.Position = new Vector3(Coord(), 1f, Coord());
             bot.AddComponent<CapsuleCollider>(c => { c.radius = 0.5f; c.height = 2f; });
             bot.AddComponent<PhysicsBody>();
-            bot.AddComponent<BenchWalker>(w => { w.halfSide = side / 2; w.seed = random.Next(); });
+            bot.AddComponent<BenchWalker>(w => { w.halfSide = side / 2; w.seed = random.Next(); w.clock = clock; });
         }
     }
 

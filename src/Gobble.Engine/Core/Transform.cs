@@ -38,6 +38,9 @@ public sealed class Transform : EngineObject
     /// <summary>Incremented whenever the world pose of this transform changes (own or ancestor edits).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told whenever <see cref="Version"/> moves: the physics world, while a static collider sits here.</summary>
+    internal IPoseWatcher? PoseWatcher;
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -186,6 +189,7 @@ public sealed class Transform : EngineObject
     {
         Version++;
         worldDirty = true;
+        PoseWatcher?.PoseChanged(this);
         foreach (var child in children) child.MarkDirty();
     }
 

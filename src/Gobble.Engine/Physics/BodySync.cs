@@ -84,7 +84,7 @@ internal sealed class BodySync(PhysicsState state)
                 h.Body.Velocity = delta * (1f / dt);
             }
         }
-        foreach (var p in state.Statics)
+        foreach (var p in state.Moves.Take())
         {
             var c = p.Collider;
             var t = c.Transform;
@@ -102,10 +102,14 @@ internal sealed class BodySync(PhysicsState state)
                 ColliderShapes.Resize(c, p.Shape!.OriginalShape, scale);
                 p.Shape.Translation = c.center * scale;
             }
-            var body = p.StaticBody!;
-            body.Orientation = t.Rotation;
-            body.Position = t.Position;
-            body.SetActivationState(false);
+            p.StaticOrientation = t.Rotation;
+            p.StaticPosition = t.Position;
+            if (p.StaticBody is { } body)
+            {
+                body.Orientation = t.Rotation;
+                body.Position = t.Position;
+                body.SetActivationState(false);
+            }
             UpdateBounds(p);
         }
         foreach (var p in state.Owned)
@@ -147,7 +151,7 @@ internal sealed class BodySync(PhysicsState state)
             body.Position = body.Position;
             body.SetActivationState(false);
         }
-        else
+        else if (proxy.Owner is not null)
         {
             shape.UpdateWorldBoundingBox(0f);
             state.Jitter.DynamicTree.Update(shape);
@@ -173,7 +177,7 @@ internal sealed class BodySync(PhysicsState state)
     {
         var shape = proxy.Shape!;
         var (centre, radius) = ShapeGeometry.Bounds(shape);
-        if (proxy.Kind == ShapeKind.Box) proxy.InverseRotation = Quaternion.Inverse(ShapeGeometry.BoxRotation(shape));
+        ShapeGeometry.Refresh(proxy);
         state.Grid.Move(proxy, centre, radius);
     }
 }

@@ -9,8 +9,19 @@ namespace Gobble.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    [Authored(Name = "isTrigger")] private bool triggerValue;
+
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => triggerValue;
+        set
+        {
+            if (triggerValue == value) return;
+            triggerValue = value;
+            proxy?.World.Retrigger(proxy);
+        }
+    }
 
     /// <summary>Centre of the shape in the entity's local space.</summary>
     public Vector3 center;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Gobble.Engine;
 
@@ -11,7 +12,7 @@ namespace Gobble.Engine;
 /// collider), so a query reads no collider. A query marks what it meets in a bitmap indexed by serial
 /// and reads the bitmap back in order: that both removes the duplicates of colliders spanning several
 /// cells and puts the results in creation order, with no sort. Static colliders that
-/// never moved are packed cell by cell into one array (rebuilt after they change); the others live in
+/// never moved are packed cell by cell into arrays, one per field (rebuilt after they change); the others live in
 /// per-cell arrays. Colliders that span many cells, or lie far outside the grid, sit in a list that
 /// every query visits.
 /// </summary>
@@ -19,7 +20,9 @@ internal sealed class ColliderGrid
 {
     private const float CellSize = 8f;
     private const float InverseCell = 1f / CellSize;
-    private const int MaxCellsPerCollider = 64;
+    // Long ground strips and large floor tiles (up to about 100 m) stay in their cells: in the list of
+    // oversized colliders every query and every ray would visit them.
+    private const int MaxCellsPerCollider = 256;
     private const int MaxSide = 2048;
     private const int Margin = 8;
 
@@ -28,9 +31,12 @@ internal sealed class ColliderGrid
     private readonly List<GridEntry> oversized = [];
     private readonly List<ColliderProxy> packed = [];
     private int[] packedStart = [0];
-    private GridEntry[] packedEntries = [];
+    // The packed entries one array per field, so that the sphere test runs eight entries at a time.
+    private float[] packedX = [], packedY = [], packedZ = [], packedRadius = [];
+    private int[] packedSerial = [];
     private int[] packCursor = [];
     private bool packedDirty;
+    private readonly Stack<GridEntry[]> spareArrays = new(64);
 
 
     // Slots are serials less serialBase. One bit per slot met by the query under way, and one bit per
@@ -82,7 +88,7 @@ internal sealed class ColliderGrid
         var entry = new GridEntry(centre, radius, c.Serial);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                cells[Index(x, z)].Add(entry);
+                cells[Index(x, z)].Add(entry, spareArrays);
     }
 
     public void Remove(ColliderProxy c)
@@ -110,7 +116,7 @@ internal sealed class ColliderGrid
         }
         for (var x = c.CellX0; x <= c.CellX1; x++)
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
-                cells[Index(x, z)].Remove(c.Serial);
+                cells[Index(x, z)].Remove(c.Serial, spareArrays);
     }
 
     public void Move(ColliderProxy c, Vector3 centre, float radius)
@@ -157,11 +163,19 @@ internal sealed class ColliderGrid
         var z1 = Math.Min(qz1, originZ + depth - 1);
         for (var x = x0; x <= x1; x++)
         {
-            for (var z = z0; z <= z1; z++)
+            // Only cells that the query's disc (seen from above) reaches: whatever meets the query has a
+            // point within it, and is listed in the cell of that point. The slack keeps rounding from
+            // leaving out a cell the disc just touches.
+            var dx = MathF.Max(0f, MathF.Max(x * CellSize - centre.X, centre.X - (x + 1) * CellSize));
+            var reach = MathF.Sqrt(MathF.Max(0f, radius * radius - dx * dx)) + 1e-3f * (1f + radius);
+            var zFrom = Math.Max(z0, Floor((centre.Z - reach) * InverseCell));
+            var zTo = Math.Min(z1, Floor((centre.Z + reach) * InverseCell));
+            if (zFrom > zTo) continue;
+            // The cells of one column follow each other, and so do their packed entries.
+            met += MarkPacked(packedStart[Index(x, zFrom)], packedStart[Index(x, zTo) + 1], centre, radius);
+            for (var z = zFrom; z <= zTo; z++)
             {
                 var index = Index(x, z);
-                var start = packedStart[index];
-                met += Mark(packedEntries.AsSpan(start, packedStart[index + 1] - start), centre, radius);
                 if (cells[index].Count > 0) met += Mark(cells[index].AsSpan(), centre, radius);
             }
         }
@@ -201,7 +215,7 @@ internal sealed class ColliderGrid
             {
                 var index = Index(cx, cz);
                 var start = packedStart[index];
-                RayEntries(packedEntries.AsSpan(start, packedStart[index + 1] - start), origin, direction, ref best, ref hit, ref normal, ref tester);
+                RayPacked(start, packedStart[index + 1], origin, direction, ref best, ref hit, ref normal, ref tester);
                 if (cells[index].Count > 0) RayEntries(cells[index].AsSpan(), origin, direction, ref best, ref hit, ref normal, ref tester);
                 // Whatever the ray meets before leaving this cell is registered in a cell already walked.
                 var leave = MathF.Min(nextX, nextZ);
@@ -227,15 +241,27 @@ internal sealed class ColliderGrid
         ref int hit, ref Vector3 normal, ref T tester) where T : struct, IRayTester
     {
         foreach (ref readonly var e in entries)
-        {
-            var toCentre = e.Centre - origin;
-            var along = Math.Clamp(Vector3.Dot(toCentre, direction), 0f, best);
-            if (Vector3.DistanceSquared(toCentre, direction * along) > e.Radius * e.Radius) continue;
-            if (e.Serial == hit || !tester.Test(in Slots[e.Serial - serialBase], out var d, out var n) || !(d < best)) continue;
-            best = d;
-            hit = e.Serial;
-            normal = n;
-        }
+            RayEntry(e.Centre, e.Radius, e.Serial, origin, direction, ref best, ref hit, ref normal, ref tester);
+    }
+
+    private void RayPacked<T>(int start, int end, Vector3 origin, Vector3 direction, ref float best,
+        ref int hit, ref Vector3 normal, ref T tester) where T : struct, IRayTester
+    {
+        for (var i = start; i < end; i++)
+            RayEntry(new Vector3(packedX[i], packedY[i], packedZ[i]), packedRadius[i], packedSerial[i], origin, direction, ref best, ref hit, ref normal, ref tester);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RayEntry<T>(Vector3 centre, float radius, int serial, Vector3 origin, Vector3 direction, ref float best,
+        ref int hit, ref Vector3 normal, ref T tester) where T : struct, IRayTester
+    {
+        var toCentre = centre - origin;
+        var along = Math.Clamp(Vector3.Dot(toCentre, direction), 0f, best);
+        if (Vector3.DistanceSquared(toCentre, direction * along) > radius * radius) return;
+        if (serial == hit || !tester.Test(in Slots[serial - serialBase], out var d, out var n) || !(d < best)) return;
+        best = d;
+        hit = serial;
+        normal = n;
     }
 
     /// <summary>Where the ray first lies over the grid's area, if it gets there within <paramref name="maxDistance"/>.</summary>
@@ -283,6 +309,53 @@ internal sealed class ColliderGrid
         return entries.Length;
     }
 
+    /// <summary>
+    /// As <see cref="Mark"/> over the packed entries from <paramref name="start"/> to <paramref name="end"/>,
+    /// eight at a time: the same sums in the same order as <see cref="Vector3.DistanceSquared"/>, so the
+    /// same entries meet.
+    /// </summary>
+    private int MarkPacked(int start, int end, Vector3 centre, float radius)
+    {
+        ref var bits = ref MemoryMarshal.GetArrayDataReference(metBits);
+        ref var words = ref MemoryMarshal.GetArrayDataReference(metWords);
+        ref var xs = ref MemoryMarshal.GetArrayDataReference(packedX);
+        ref var ys = ref MemoryMarshal.GetArrayDataReference(packedY);
+        ref var zs = ref MemoryMarshal.GetArrayDataReference(packedZ);
+        ref var rs = ref MemoryMarshal.GetArrayDataReference(packedRadius);
+        ref var serials = ref MemoryMarshal.GetArrayDataReference(packedSerial);
+        var origin = serialBase;
+        var i = start;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var (cx, cy, cz, r) = (Vector256.Create(centre.X), Vector256.Create(centre.Y), Vector256.Create(centre.Z), Vector256.Create(radius));
+            for (; i + 8 <= end; i += 8)
+            {
+                var dx = Vector256.LoadUnsafe(ref xs, (nuint)i) - cx;
+                var dy = Vector256.LoadUnsafe(ref ys, (nuint)i) - cy;
+                var dz = Vector256.LoadUnsafe(ref zs, (nuint)i) - cz;
+                var reach = Vector256.LoadUnsafe(ref rs, (nuint)i) + r;
+                var met = Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, reach * reach).ExtractMostSignificantBits();
+                while (met != 0)
+                {
+                    var at = Unsafe.Add(ref serials, i + BitOperations.TrailingZeroCount(met)) - origin;
+                    met &= met - 1;
+                    Unsafe.Add(ref bits, at >> 6) |= 1UL << at;
+                    Unsafe.Add(ref words, at >> 12) |= 1UL << (at >> 6);
+                }
+            }
+        }
+        for (; i < end; i++)
+        {
+            var e = new Vector3(Unsafe.Add(ref xs, i), Unsafe.Add(ref ys, i), Unsafe.Add(ref zs, i));
+            var reach = Unsafe.Add(ref rs, i) + radius;
+            var keep = (ulong)Unsafe.BitCast<bool, byte>(Vector3.DistanceSquared(e, centre) <= reach * reach);
+            var at = Unsafe.Add(ref serials, i) - origin;
+            Unsafe.Add(ref bits, at >> 6) |= keep << at;
+            Unsafe.Add(ref words, at >> 12) |= keep << (at >> 6);
+        }
+        return end - start;
+    }
+
     /// <summary>Writes the marked slots into <see cref="Found"/> in serial order, clearing the marks.</summary>
     private int ReadMarks(int atMost)
     {
@@ -297,13 +370,13 @@ internal sealed class ColliderGrid
             metWords[w] = 0;
             do
             {
-                var b = (w << 6) | System.Numerics.BitOperations.TrailingZeroCount(word);
+                var b = (w << 6) | BitOperations.TrailingZeroCount(word);
                 word &= word - 1;
                 var bits = metBits[b];
                 metBits[b] = 0;
                 do
                 {
-                    Unsafe.Add(ref found, count++) = (b << 6) | System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    Unsafe.Add(ref found, count++) = (b << 6) | BitOperations.TrailingZeroCount(bits);
                     bits &= bits - 1;
                 } while (bits != 0);
             } while (word != 0);
@@ -345,7 +418,7 @@ internal sealed class ColliderGrid
         if (isExact) ExactBits[slot >> 6] |= 1UL << slot;
     }
 
-    /// <summary>Lays the packed statics out cell by cell in one array.</summary>
+    /// <summary>Lays the packed statics out cell by cell.</summary>
     private void Pack()
     {
         packedDirty = false;
@@ -357,18 +430,27 @@ internal sealed class ColliderGrid
                 for (var z = c.CellZ0; z <= c.CellZ1; z++)
                     start[Index(x, z) + 1]++;
         for (var i = 0; i < cells.Length; i++) start[i + 1] += start[i];
-        var entries = packedEntries.Length >= start[^1] ? packedEntries : new GridEntry[Math.Max(start[^1], packedEntries.Length * 2)];
+        if (packedX.Length < start[^1])
+        {
+            var size = Math.Max(start[^1], packedX.Length * 2);
+            (packedX, packedY, packedZ, packedRadius, packedSerial) = (new float[size], new float[size], new float[size], new float[size], new int[size]);
+        }
         if (packCursor.Length != start.Length) packCursor = new int[start.Length];
         var cursor = packCursor;
         Array.Copy(start, cursor, start.Length);
         foreach (var c in packed)
         {
-            var entry = new GridEntry(c.BoundCentre, c.BoundRadius, c.Serial);
             for (var x = c.CellX0; x <= c.CellX1; x++)
+            {
                 for (var z = c.CellZ0; z <= c.CellZ1; z++)
-                    entries[cursor[Index(x, z)]++] = entry;
+                {
+                    var at = cursor[Index(x, z)]++;
+                    (packedX[at], packedY[at], packedZ[at], packedRadius[at], packedSerial[at]) =
+                        (c.BoundCentre.X, c.BoundCentre.Y, c.BoundCentre.Z, c.BoundRadius, c.Serial);
+                }
+            }
         }
-        (packedStart, packedEntries) = (start, entries);
+        packedStart = start;
     }
 
     /// <summary>Grows the grid to cover the cells, unless that would make it too large.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Gobble.Engine;
 
@@ -25,8 +26,22 @@ internal sealed class ColliderProxy(PhysicsWorld world, Collider collider, int s
     /// <summary>The body or mover carrying the shape; null for a static collider.</summary>
     public BodyProxy? Owner;
 
-    /// <summary>The static body of a collider that no body carries.</summary>
+    /// <summary>
+    /// The static body of a solid collider that no body carries. Static triggers get none: nothing in
+    /// the simulation needs them (their pairs are filtered out, movers pass through them), and queries
+    /// and trigger searches walk the grid.
+    /// </summary>
     public RigidBody? StaticBody;
+
+    /// <summary>The pose of a collider that no body carries, as given to its static body if it has one.</summary>
+    public JVector StaticPosition;
+    public JQuaternion StaticOrientation = JQuaternion.Identity;
+
+    /// <summary>Place in the world's list of static colliders.</summary>
+    public int StaticIndex = -1;
+
+    /// <summary>Waiting in the world's list of statics that moved.</summary>
+    public bool MoveQueued;
 
     /// <summary>A character mover's own kinematic body.</summary>
     public BodyProxy? MoverBody;
@@ -40,6 +55,12 @@ internal sealed class ColliderProxy(PhysicsWorld world, Collider collider, int s
     // Place in the world's grid of bounding spheres.
     public Vector3 BoundCentre;
     public Quaternion InverseRotation = Quaternion.Identity;
+
+    // What the exact sphere test of a box or a capsule needs, refreshed with the bounds: a query then
+    // reads this proxy alone, not its shape, its body and their types.
+    public Vector3 HalfSize;
+    public Vector3 SegmentA, SegmentB;
+    public float CapsuleRadius;
     public float BoundRadius;
     public bool InGrid;
     public bool Oversized;

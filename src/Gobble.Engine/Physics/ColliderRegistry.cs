@@ -129,22 +129,47 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
         else
         {
             shape.Translation = c.center * scale;
-            var body = state.Jitter.CreateRigidBody();
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
-            body.MotionType = MotionType.Static;
-            body.SetActivationState(false);
-            body.Friction = 0f;
-            body.Restitution = 0f;
-            proxy.StaticBody = body;
+            proxy.StaticPosition = t.Position;
+            proxy.StaticOrientation = t.Rotation;
+            if (!c.isTrigger) AddStaticBody(proxy);
             proxy.SeenVersion = t.Version;
+            proxy.StaticIndex = state.Statics.Count;
             state.Statics.Add(proxy);
+            state.Moves.Watch(proxy);
         }
         state.ShapesById[shape.ShapeId] = shape;
         var (centre, radius) = ShapeGeometry.Bounds(shape);
-        if (proxy.Kind == ShapeKind.Box) proxy.InverseRotation = System.Numerics.Quaternion.Inverse(ShapeGeometry.BoxRotation(shape));
-        state.Grid.Insert(proxy, centre, radius, isStatic: proxy.StaticBody is not null);
+        ShapeGeometry.Refresh(proxy);
+        state.Grid.Insert(proxy, centre, radius, isStatic: proxy.Owner is null);
+    }
+
+    /// <summary>A static collider turned trigger leaves the simulation; one turned solid joins it.</summary>
+    public void Retrigger(ColliderProxy proxy)
+    {
+        if (proxy.Shape is null || proxy.Owner is not null) return;
+        if (proxy.Collider.isTrigger && proxy.StaticBody is { } body)
+        {
+            proxy.Shape.RigidBody.RemoveShape(proxy.Shape, MassInertiaUpdateMode.Preserve);
+            state.Jitter.Remove(body);
+            proxy.StaticBody = null;
+        }
+        else if (!proxy.Collider.isTrigger && proxy.StaticBody is null)
+        {
+            AddStaticBody(proxy);
+        }
+    }
+
+    private void AddStaticBody(ColliderProxy proxy)
+    {
+        var body = state.Jitter.CreateRigidBody();
+        body.AddShape(proxy.Shape!, MassInertiaUpdateMode.Preserve);
+        body.Position = proxy.StaticPosition;
+        body.Orientation = proxy.StaticOrientation;
+        body.MotionType = MotionType.Static;
+        body.SetActivationState(false);
+        body.Friction = 0f;
+        body.Restitution = 0f;
+        proxy.StaticBody = body;
     }
 
     private void Detach(ColliderProxy proxy)
@@ -159,14 +184,17 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
             state.Owned.Remove(proxy);
             proxy.Owner = null;
         }
-        else if (proxy.StaticBody is { } body)
+        else
         {
-            state.Jitter.Remove(body);
-            var statics = state.Statics;
-            var i = statics.IndexOf(proxy);
-            statics[i] = statics[^1];
-            statics.RemoveAt(statics.Count - 1);
+            if (proxy.StaticBody is { } body) state.Jitter.Remove(body);
             proxy.StaticBody = null;
+            var statics = state.Statics;
+            var last = statics[^1];
+            statics[proxy.StaticIndex] = last;
+            last.StaticIndex = proxy.StaticIndex;
+            statics.RemoveAt(statics.Count - 1);
+            proxy.StaticIndex = -1;
+            state.Moves.Unwatch(proxy);
         }
         proxy.Shape = null;
         contacts.Forget(proxy);

@@ -7,4 +7,24 @@ namespace Gobble.Engine;
 internal sealed class ColliderShape(ColliderProxy proxy, RigidBodyShape inner) : TransformedShape(inner, JVector.Zero)
 {
     public ColliderProxy Proxy { get; } = proxy;
+
+    /// <summary>Where the shape's frame is: its body's pose, or a static collider's own.</summary>
+    public JVector FramePosition => Proxy.Owner is null ? Proxy.StaticPosition : RigidBody.Position;
+
+    public JQuaternion FrameOrientation => Proxy.Owner is null ? Proxy.StaticOrientation : RigidBody.Orientation;
+
+    /// <summary>
+    /// A ray in world space, as the simulation casts it against a shape on a body: static triggers
+    /// have no body there, so the ray is brought into the static's frame the same way.
+    /// </summary>
+    public bool CastRay(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (Proxy.Owner is not null || Proxy.StaticBody is not null) return RayCast(origin, direction, out normal, out lambda);
+        var orientation = Proxy.StaticOrientation;
+        var localDirection = JVector.ConjugatedTransform(direction, orientation);
+        var localOrigin = JVector.ConjugatedTransform(origin - Proxy.StaticPosition, orientation);
+        var hit = LocalRayCast(localOrigin, localDirection, out normal, out lambda);
+        normal = JVector.Transform(normal, orientation);
+        return hit;
+    }
 }

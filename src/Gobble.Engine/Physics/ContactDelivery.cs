@@ -7,6 +7,7 @@ namespace Gobble.Engine;
 internal sealed class ContactDelivery
 {
     private readonly List<Component> buffer = [];
+    private readonly Collision collision = new();
 
     public void Deliver(List<(ColliderProxy A, ColliderProxy B)> triggerEnters, List<(ColliderProxy A, ColliderProxy B)> collisionStarts)
     {
@@ -28,14 +29,16 @@ internal sealed class ContactDelivery
     {
         if (ColliderProxy.IsGoneCollider(self) || ColliderProxy.IsGoneCollider(other)) return;
         buffer.Clear();
-        buffer.AddRange(self.Entity.Components);
-        Collision? collision = null;
+        // Copied by index: adding the view as a sequence would box it and its enumerator.
+        var components = self.Entity.Components;
+        for (var i = 0; i < components.Count; i++) buffer.Add(components[i]);
+        (collision.Collider, collision.Other) = (self, other);
         foreach (var component in buffer)
         {
             if (ColliderProxy.IsGoneCollider(self) || ColliderProxy.IsGoneCollider(other)) break;
             if (!component.enabledNotified || component.destroyed || component.destroyPending) continue;
             if (trigger) Moments.CallTrigger(component, other);
-            else Moments.CallCollision(component, collision ??= new Collision(self, other));
+            else Moments.CallCollision(component, collision);
         }
         buffer.Clear();
     }

@@ -68,14 +68,21 @@ internal sealed class ContactFinder
 
         // Jitter only pairs shapes when a dynamic body is involved, so trigger overlaps are found here
         // for every collider that rides on a body or a mover.
+        // Disabled colliders have left the grid already; only a pending destruction needs looking for.
+        var checkGone = state.MaybeGone;
+        var grid = state.Grid;
         foreach (var c in owned)
         {
-            if (c.IsGone) continue;
+            if (checkGone && c.IsGone) continue;
             var shape = c.Shape!;
-            CopyHits(state.Grid.Query(c.BoundCentre, c.BoundRadius));
-            foreach (var o in nearby)
+            var isTrigger = c.IsTrigger;
+            // Nothing below queries the grid again, so its results are read in place.
+            var n = grid.Query(c.BoundCentre, c.BoundRadius);
+            var (found, slots) = (grid.Found, grid.Slots);
+            for (var i = 0; i < n; i++)
             {
-                if (o == c || !(c.IsTrigger || o.IsTrigger) || o.Owner == c.Owner || o.IsGone) continue;
+                var o = slots[found[i]].Proxy;
+                if (o == c || !(isTrigger || o.IsTrigger) || o.Owner == c.Owner || (checkGone && o.IsGone)) continue;
                 var other = o.Shape!;
                 var key = PairKey(c, o);
                 if (triggersNow.Contains(key) || !ShapeGeometry.Overlaps(shape, other)) continue;
@@ -131,8 +138,7 @@ internal sealed class ContactFinder
         {
             if (o.Owner == moverBody || o.IsTrigger || o.IsGone) continue;
             var other = o.Shape!;
-            var body = other.RigidBody;
-            if (NarrowPhase.Overlap(inflated, other, JQuaternion.Identity, body.Orientation, centre, body.Position)) NoteTouch(m, o);
+            if (NarrowPhase.Overlap(inflated, other, JQuaternion.Identity, other.FrameOrientation, centre, other.FramePosition)) NoteTouch(m, o);
         }
     }
 

@@ -48,7 +48,7 @@ internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry regist
             var c = colliders[slot]!;
             if (layerMask != AllLayers && ((1 << c.Layer) & layerMask) == 0) continue;
             if (checkGone && ColliderProxy.IsGoneCollider(c)) continue;
-            if ((exact[slot >> 6] & (1UL << slot)) != 0 || ShapeGeometry.OverlapsSphere(grid.Slots[slot].Proxy.Shape!, centre, radius)) into[count++] = c;
+            if ((exact[slot >> 6] & (1UL << slot)) != 0 || ShapeGeometry.OverlapsSphere(grid.Slots[slot].Proxy, centre, radius)) into[count++] = c;
         }
         CollectionsMarshal.SetCount(results, count);
         return count;
@@ -65,10 +65,10 @@ internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry regist
             if (checkGone && ColliderProxy.IsGoneCollider(c)) return false;
             var proxy = slot.Proxy;
             var shape = proxy.Shape!;
-            if (shape.OriginalShape is BoxShape box && ShapeGeometry.RayMissesBox(proxy, box, origin, direction)) return false;
+            if (proxy.Kind == ShapeKind.Box && ShapeGeometry.RayMissesBox(proxy, origin, direction)) return false;
             JVector from = origin;
             JVector along = direction;
-            if (!shape.RayCast(in from, in along, out var n, out var lambda)) return false;
+            if (!shape.CastRay(in from, in along, out var n, out var lambda)) return false;
             distance = lambda;
             normal = n;
             return true;

@@ -10,7 +10,11 @@ internal sealed class PhysicsState
 {
     private readonly TriggerPairFilter pairFilter = new();
 
-    public PhysicsState() => Jitter = CreateWorld();
+    public PhysicsState()
+    {
+        Jitter = CreateWorld();
+        Moves = new StaticMoves(this);
+    }
 
     public World Jitter { get; private set; }
     public ColliderGrid Grid { get; private set; } = new();
@@ -18,8 +22,11 @@ internal sealed class PhysicsState
     /// <summary>Enabled colliders waiting to be placed at the next sync.</summary>
     public List<ColliderProxy> Pending { get; } = [];
 
-    /// <summary>Colliders on static bodies of their own.</summary>
+    /// <summary>Colliders that no body carries.</summary>
     public List<ColliderProxy> Statics { get; } = [];
+
+    /// <summary>The statics whose transforms changed since the last step.</summary>
+    public StaticMoves Moves { get; }
 
     /// <summary>Colliders carried by a body or a mover; <see cref="OwnedUnsorted"/> until put in creation order.</summary>
     public List<ColliderProxy> Owned { get; } = [];
@@ -37,6 +44,7 @@ internal sealed class PhysicsState
 
     public void Reset()
     {
+        Moves.Clear();
         Statics.Clear();
         Owned.Clear();
         Bodies.Clear();
@@ -48,6 +56,13 @@ internal sealed class PhysicsState
     }
 
     // Deactivation is on so that static bodies sleep (awake they cost time every step); moving
-    // bodies are kept from ever sleeping instead, as a sleeping body drops its velocity.
-    private World CreateWorld() => new() { AllowDeactivation = true, BroadPhaseFilter = pairFilter };
+    // bodies are kept from ever sleeping instead, as a sleeping body drops its velocity. The regular
+    // solver gives other positions from run to run even on one thread (its order of contacts is not
+    // fixed); the deterministic one gives the same round bit for bit.
+    private World CreateWorld() => new()
+    {
+        AllowDeactivation = true,
+        BroadPhaseFilter = pairFilter,
+        SolveMode = SolveMode.Deterministic,
+    };
 }

@@ -75,6 +75,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation
 
     internal void Reshape(ColliderProxy proxy) => sync.Reshape(proxy);
 
+    internal void Retrigger(ColliderProxy proxy) => registry.Retrigger(proxy);
+
     internal MoveContacts Move(ColliderProxy proxy, Vector3 displacement)
     {
         registry.SyncPending();

@@ -7,11 +7,8 @@ namespace Gobble.Engine;
 /// <summary>World-space geometry of collider shapes and the exact overlap tests used by queries and triggers.</summary>
 internal static class ShapeGeometry
 {
-    public static Vector3 Centre(ColliderShape s)
-    {
-        var body = s.RigidBody;
-        return (Vector3)body.Position + Vector3.Transform(s.Translation, (Quaternion)body.Orientation);
-    }
+    public static Vector3 Centre(ColliderShape s) =>
+        (Vector3)s.FramePosition + Vector3.Transform(s.Translation, (Quaternion)s.FrameOrientation);
 
     /// <summary>A sphere around the whole shape, for the grid.</summary>
     public static (Vector3 Centre, float Radius) Bounds(ColliderShape s) => s.OriginalShape switch
@@ -25,7 +22,45 @@ internal static class ShapeGeometry
     /// <summary>World rotation of a box: its body's orientation, then its own within the body.</summary>
     public static Quaternion BoxRotation(ColliderShape s)
     {
-        return s.Proxy.Owner is null ? s.RigidBody.Orientation : s.Proxy.PlacedRotation;
+        return s.Proxy.Owner is null ? s.Proxy.StaticOrientation : s.Proxy.PlacedRotation;
+    }
+
+    /// <summary>Brings the proxy's copy of its pose and size in line with its shape, after the bounds moved.</summary>
+    public static void Refresh(ColliderProxy proxy)
+    {
+        var s = proxy.Shape!;
+        switch (s.OriginalShape)
+        {
+            case BoxShape box:
+                proxy.InverseRotation = Quaternion.Inverse(BoxRotation(s));
+                proxy.HalfSize = (Vector3)box.Size * 0.5f;
+                break;
+            case CapsuleShape capsule:
+                (proxy.SegmentA, proxy.SegmentB) = Segment(s, capsule);
+                proxy.CapsuleRadius = capsule.Radius;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="OverlapsSphere(ColliderShape, Vector3, float)"/> from the proxy's copy (see
+    /// <see cref="Refresh"/>), which holds between steps: shapes on bodies move only inside a step, and
+    /// their copies are refreshed at its end.
+    /// </summary>
+    public static bool OverlapsSphere(ColliderProxy p, Vector3 centre, float radius)
+    {
+        switch (p.Kind)
+        {
+            case ShapeKind.Box:
+                var local = Vector3.Transform(centre - p.BoundCentre, p.InverseRotation);
+                var d = local - Vector3.Clamp(local, -p.HalfSize, p.HalfSize);
+                return d.LengthSquared() <= radius * radius;
+            case ShapeKind.Capsule:
+                var rc = p.CapsuleRadius + radius;
+                return DistanceSquaredToSegment(centre, p.SegmentA, p.SegmentB) <= rc * rc;
+            default:
+                return OverlapsSphere(p.Shape!, centre, radius);
+        }
     }
 
     public static bool OverlapsSphere(ColliderShape s, Vector3 centre, float radius)
@@ -47,7 +82,7 @@ internal static class ShapeGeometry
                 return d.LengthSquared() <= radius * radius;
             default:
                 return NarrowPhase.Overlap(SupportPrimitives.CreateSphere(radius), s, Jitter2.LinearMath.JQuaternion.Identity,
-                    s.RigidBody.Orientation, centre, s.RigidBody.Position);
+                    s.FrameOrientation, centre, s.FramePosition);
         }
     }
 
@@ -56,9 +91,9 @@ internal static class ShapeGeometry
     /// simulation's general ray cast. The box is grown by a margin, so a ray that grazes it still goes
     /// to the exact cast.
     /// </summary>
-    public static bool RayMissesBox(ColliderProxy c, BoxShape box, Vector3 origin, Vector3 direction)
+    public static bool RayMissesBox(ColliderProxy c, Vector3 origin, Vector3 direction)
     {
-        var half = (Vector3)box.Size * 0.5f;
+        var half = c.HalfSize;
         half += new Vector3(1e-3f + 1e-4f * MathF.Max(half.X, MathF.Max(half.Y, half.Z)));
         var o = Vector3.Transform(origin - c.BoundCentre, c.InverseRotation);
         var d = Vector3.Transform(direction, c.InverseRotation);
@@ -78,19 +113,18 @@ internal static class ShapeGeometry
         return lo <= hi;
     }
 
+    /// <summary>Whether two shapes meet, for trigger searches right after a step (the proxies' copies are fresh then).</summary>
     public static bool Overlaps(ColliderShape a, ColliderShape b)
     {
-        if (a.OriginalShape is SphereShape sa) return OverlapsSphere(b, Centre(a), sa.Radius);
-        if (b.OriginalShape is SphereShape sb) return OverlapsSphere(a, Centre(b), sb.Radius);
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+        if (a.OriginalShape is SphereShape sa) return OverlapsSphere(b.Proxy, Centre(a), sa.Radius);
+        if (b.OriginalShape is SphereShape sb) return OverlapsSphere(a.Proxy, Centre(b), sb.Radius);
+        return NarrowPhase.Overlap(a, b, a.FrameOrientation, b.FrameOrientation, a.FramePosition, b.FramePosition);
     }
 
     /// <summary>End points of an upright capsule's straight middle part.</summary>
     public static (Vector3 A, Vector3 B) Segment(ColliderShape s, CapsuleShape capsule)
     {
-        var axis = Vector3.Transform(Vector3.UnitY, (Quaternion)s.RigidBody.Orientation) * (capsule.Length * 0.5f);
+        var axis = Vector3.Transform(Vector3.UnitY, (Quaternion)s.FrameOrientation) * (capsule.Length * 0.5f);
         var c = Centre(s);
         return (c - axis, c + axis);
     }
