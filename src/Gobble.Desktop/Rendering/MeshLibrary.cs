@@ -17,10 +17,10 @@ internal sealed class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         unit[PrimitiveKind.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        unit[PrimitiveKind.Sphere] = Raylib.GenMeshSphere(0.5f, 14, 20);
-        unit[PrimitiveKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        unit[PrimitiveKind.Sphere] = MeshBuilder.Sphere().Upload();
+        unit[PrimitiveKind.Cylinder] = MeshBuilder.Cylinder().Upload();
         unit[PrimitiveKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        unit[PrimitiveKind.Cone] = MeshBuilder.Cone();
+        unit[PrimitiveKind.Cone] = MeshBuilder.Cone().Upload();
         shadowPlane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
     }
 
@@ -36,18 +36,16 @@ internal sealed class MeshLibrary : IDisposable
                 var key = (primitive, Quantise(size));
                 if (!sized.TryGetValue(key, out var entry))
                 {
-                    var mesh = primitive == PrimitiveKind.Capsule
+                    var built = primitive == PrimitiveKind.Capsule
                         ? MeshBuilder.Capsule(MathF.Max(key.Item2.X, 0.01f), MathF.Max(key.Item2.Y, 0.01f))
                         : MeshBuilder.Torus(key.Item2.X, MathF.Max(key.Item2.Y, 0.01f), key.Item2.Z);
+                    var mesh = built.Upload();
                     entry = (mesh, 100 + sized.Count);
                     sized[key] = entry;
                 }
                 // A capsule deeper than wide is squashed from the round one.
                 var depth = primitive == PrimitiveKind.Capsule && key.Item2.X > 0f ? key.Item2.Z / key.Item2.X : 1f;
                 return (entry.Mesh, entry.Id, Matrix4x4.CreateScale(1f, 1f, depth));
-            case PrimitiveKind.Cylinder:
-                // Raylib's cylinder stands on its base; ours is centred.
-                return (unit[PrimitiveKind.Cylinder], (int)PrimitiveKind.Cylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size));
             case PrimitiveKind.Plane:
                 return (unit[PrimitiveKind.Plane], (int)PrimitiveKind.Plane, Matrix4x4.CreateScale(size.X, 1f, size.Z));
             default:

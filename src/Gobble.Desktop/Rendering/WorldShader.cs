@@ -29,14 +29,18 @@ internal sealed class WorldShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragUv;
-        out vec3 fragLocal;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = mat3(transpose(inverse(instanceTransform))) * vertexNormal;
+            // The cofactors of the instance's 3 × 3 part turn normals as its inverse transpose does, up to a
+            // scale the fragment stage normalises away: three cross products instead of a 4 × 4 inverse per vertex.
+            vec3 a = instanceTransform[0].xyz;
+            vec3 b = instanceTransform[1].xyz;
+            vec3 c = instanceTransform[2].xyz;
+            mat3 cofactors = mat3(cross(b, c), cross(c, a), cross(a, b));
+            fragNormal = cofactors * vertexNormal * sign(dot(a, cross(b, c)));
             fragUv = vertexTexCoord;
-            fragLocal = vertexPosition;
             gl_Position = mvp * world;
         }
         """;
@@ -46,7 +50,6 @@ internal sealed class WorldShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragUv;
-        in vec3 fragLocal;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
