@@ -6,13 +6,20 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// One uploaded mesh per primitive, scaled per instance; capsules and tori keep their proportions only when
-/// built for their size, so those are built once per size.
+/// built for their size, so those are built once per size. Spheres small on screen get coarser meshes: every
+/// triangle costs a software rasteriser set-up time, and a sphere a few dozen pixels across shows no facets
+/// with a quarter of them.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
     private readonly Dictionary<PrimitiveKind, Mesh> unit = [];
     private readonly Dictionary<(PrimitiveKind, Vector3), (Mesh Mesh, int Id)> sized = [];
     private readonly Mesh shadowPlane;
+
+    // Up to how many pixels across each coarser sphere is used; a larger one gets the full mesh.
+    private static readonly (float Pixels, int Rings, int Sides)[] SphereDetail = [(40f, 8, 12), (96f, 10, 16)];
+    private const int CoarseSphereId = 60;
+    private readonly Mesh[] coarseSpheres = new Mesh[SphereDetail.Length];
 
     public MeshLibrary()
     {
@@ -22,15 +29,23 @@ internal sealed class MeshLibrary : IDisposable
         unit[PrimitiveKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         unit[PrimitiveKind.Cone] = MeshBuilder.Cone().Upload();
         shadowPlane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        for (var i = 0; i < SphereDetail.Length; i++) coarseSpheres[i] = MeshBuilder.Sphere(SphereDetail[i].Rings, SphereDetail[i].Sides).Upload();
     }
 
     public Mesh ShadowPlane => shadowPlane;
 
-    /// <summary>The mesh for a primitive of <paramref name="size"/>, an id to group its instances by, and the local matrix that sizes it.</summary>
-    public (Mesh Mesh, int Id, Matrix4x4 Local) For(PrimitiveKind primitive, Vector3 size)
+    /// <summary>
+    /// The mesh for a primitive of <paramref name="size"/> spanning about <paramref name="pixels"/> on screen, an id
+    /// to group its instances by, and the local matrix that sizes it.
+    /// </summary>
+    public (Mesh Mesh, int Id, Matrix4x4 Local) For(PrimitiveKind primitive, Vector3 size, float pixels)
     {
         switch (primitive)
         {
+            case PrimitiveKind.Sphere:
+                for (var i = 0; i < SphereDetail.Length; i++)
+                    if (pixels <= SphereDetail[i].Pixels) return (coarseSpheres[i], CoarseSphereId + i, Matrix4x4.CreateScale(size));
+                return (unit[primitive], (int)primitive, Matrix4x4.CreateScale(size));
             case PrimitiveKind.Capsule:
             case PrimitiveKind.Torus:
                 var key = (primitive, Quantise(size));
@@ -58,6 +73,7 @@ internal sealed class MeshLibrary : IDisposable
     public void Dispose()
     {
         foreach (var mesh in unit.Values) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in coarseSpheres) Raylib.UnloadMesh(mesh);
         foreach (var (mesh, _) in sized.Values) Raylib.UnloadMesh(mesh);
         Raylib.UnloadMesh(shadowPlane);
     }
