@@ -17,7 +17,7 @@ internal sealed class MeshLibrary : IDisposable
     private readonly Mesh shadowPlane;
 
     // Up to how many pixels across each coarser sphere is used; a larger one gets the full mesh.
-    private static readonly (float Pixels, int Rings, int Sides)[] SphereDetail = [(40f, 8, 12), (96f, 10, 16)];
+    private static readonly (float Pixels, int Rings, int Sides)[] SphereDetail = [(24f, 6, 10), (40f, 8, 12), (96f, 10, 16)];
     private const int CoarseSphereId = 60;
     private readonly Mesh[] coarseSpheres = new Mesh[SphereDetail.Length];
 

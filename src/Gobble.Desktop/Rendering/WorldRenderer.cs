@@ -21,12 +21,17 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WorldShader shader = new();
     private readonly MeshLibrary meshes = new();
     private readonly Dictionary<DrawKey, Batch> batches = [];
-    private readonly Batch shadows = new(default, default);
+    private readonly Batch shadows;
     private readonly List<Batch> solid = [];
     private readonly List<Batch> seeThrough = [];
 
     private ViewVolume volume;
     private int screenHeight;
+
+    public WorldRenderer()
+    {
+        shadows = new Batch(default, new InstanceBuffer(meshes.ShadowPlane, shader.Shader));
+    }
 
     public int DrawCalls { get; private set; }
 
@@ -62,6 +67,7 @@ internal sealed class WorldRenderer : IDisposable
         // The mirror turns every outside face clockwise on screen, so the faces to drop are the "front" ones.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        shader.Use(Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), mv), Rlgl.GetMatrixProjection()));
 
         shader.SetScene(SunDirection, new Vector3(1f, 0.95f, 0.86f) * 0.82f, new Vector3(0.62f, 0.72f, 0.9f) * 0.62f,
             new Vector3(0.42f, 0.36f, 0.3f) * 0.5f, eye, new Vector3(horizon.R, horizon.G, horizon.B),
@@ -75,6 +81,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         if (showDebug) DrawDebugShapes(frame.Wires);
+        Rlgl.DisableShader();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
@@ -85,7 +92,11 @@ internal sealed class WorldRenderer : IDisposable
     {
         // Growing capsules make fresh meshes; drop the batches nothing used last frame once they pile up.
         if (batches.Count > 256)
-            foreach (var stale in batches.Where(b => b.Value.Count == 0).Select(b => b.Key).ToList()) batches.Remove(stale);
+            foreach (var stale in batches.Where(b => b.Value.Count == 0).Select(b => b.Key).ToList())
+            {
+                batches[stale].Dispose();
+                batches.Remove(stale);
+            }
         foreach (var batch in batches.Values) batch.Clear();
         for (var i = 0; i < meshDraws.Count; i++)
         {
@@ -99,7 +110,7 @@ internal sealed class WorldRenderer : IDisposable
             // Glass never goes fully opaque, whatever its tint.
             if (style == ShadingStyle.Glass) color.A = Math.Min(color.A, (byte)200);
             var key = new DrawKey(id, style, style == ShadingStyle.Glass || color.A < 255);
-            if (!batches.TryGetValue(key, out var b)) batches[key] = b = new Batch(key, mesh);
+            if (!batches.TryGetValue(key, out var b)) batches[key] = b = new Batch(key, new InstanceBuffer(mesh, shader.Shader));
             b.Add(InstanceMaterial.Pack(local * draw.World, color, draw.Emissive, draw.Glossiness), volume.Depth(draw.World.Translation));
         }
         solid.Clear();
@@ -126,7 +137,7 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawBatch(Batch batch)
     {
         shader.SetStyle(batch.Key.Style);
-        Raylib.DrawMeshInstanced(batch.Mesh, shader.Material, batch.Matrices, batch.Count);
+        batch.Draw();
         DrawCalls++;
         Instances += batch.Count;
     }
@@ -142,7 +153,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         if (shadows.Count == 0) return;
         shader.SetStyle(ShadingStyle.Shadow);
-        Raylib.DrawMeshInstanced(meshes.ShadowPlane, shader.Material, shadows.Matrices, shadows.Count);
+        shadows.Draw();
         DrawCalls++;
         Instances += shadows.Count;
     }
@@ -165,6 +176,8 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var batch in batches.Values) batch.Dispose();
+        shadows.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
@@ -172,13 +185,11 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>What one instanced draw shares; glass, and any mesh whose colour is not fully opaque, is see-through: drawn after the solid world without writing depth.</summary>
     private readonly record struct DrawKey(int MeshId, ShadingStyle Style, bool SeeThrough);
 
-    private sealed class Batch(DrawKey key, Mesh mesh)
+    private sealed class Batch(DrawKey key, InstanceBuffer buffer) : IDisposable
     {
         private float depthSum;
 
         public DrawKey Key { get; } = key;
-
-        public Mesh Mesh { get; } = mesh;
 
         /// <summary>How far ahead of the eye its instances are, on average.</summary>
         public float MeanDepth => Count > 0 ? depthSum / Count : 0f;
@@ -198,6 +209,10 @@ internal sealed class WorldRenderer : IDisposable
             }
             Matrices[Count++] = m;
         }
+
+        public void Draw() => buffer.Draw(Matrices, Count);
+
+        public void Dispose() => buffer.Dispose();
 
         public void Clear()
         {

@@ -164,13 +164,9 @@ internal sealed class WorldShader : IDisposable
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         time = Raylib.GetShaderLocation(Shader, "time");
         style = Raylib.GetShaderLocation(Shader, "style");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
     }
 
     public Shader Shader { get; }
-
-    public Material Material;
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
@@ -184,6 +180,13 @@ internal sealed class WorldShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogRange, fogNearFar, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, time, seconds, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Makes the shader current for the draws that follow, with the view's model-view-projection matrix.</summary>
+    public unsafe void Use(Matrix4x4 mvp)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
     }
 
     public void SetStyle(ShadingStyle surface) => Raylib.SetShaderValue(Shader, style, (int)surface, ShaderUniformDataType.Int);
