@@ -6,19 +6,22 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// One uploaded mesh per primitive, scaled per instance; capsules and tori keep their proportions only when
-/// built for their size, so those are built once per size. Spheres small on screen get coarser meshes: every
+/// built for their size, so those are built once per size. Round meshes small on screen get coarser ones: every
 /// triangle costs a software rasteriser set-up time, and a sphere a few dozen pixels across shows no facets
 /// with a quarter of them.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
     private readonly Dictionary<PrimitiveKind, Mesh> unit = [];
-    private readonly Dictionary<(PrimitiveKind, Vector3), (Mesh Mesh, int Id)> sized = [];
+    private readonly Dictionary<(PrimitiveKind, Vector3, bool Coarse), (Mesh Mesh, int Id)> sized = [];
     private readonly Mesh shadowPlane;
 
     // Up to how many pixels across each coarser sphere is used; a larger one gets the full mesh.
     private static readonly (float Pixels, int Rings, int Sides)[] SphereDetail = [(24f, 6, 10), (40f, 8, 12), (96f, 10, 16)];
     private const int CoarseSphereId = 60;
+    // Up to how many pixels across a capsule or a ring is built coarser.
+    private const float CoarseCapsulePixels = 100f;
+    private const float CoarseRingPixels = 160f;
     private readonly Mesh[] coarseSpheres = new Mesh[SphereDetail.Length];
 
     public MeshLibrary()
@@ -48,12 +51,13 @@ internal sealed class MeshLibrary : IDisposable
                 return (unit[primitive], (int)primitive, Matrix4x4.CreateScale(size));
             case PrimitiveKind.Capsule:
             case PrimitiveKind.Torus:
-                var key = (primitive, Quantise(size));
+                var coarse = pixels <= (primitive == PrimitiveKind.Capsule ? CoarseCapsulePixels : CoarseRingPixels);
+                var key = (primitive, Quantise(size), coarse);
                 if (!sized.TryGetValue(key, out var entry))
                 {
                     var built = primitive == PrimitiveKind.Capsule
-                        ? MeshBuilder.Capsule(MathF.Max(key.Item2.X, 0.01f), MathF.Max(key.Item2.Y, 0.01f))
-                        : MeshBuilder.Torus(key.Item2.X, MathF.Max(key.Item2.Y, 0.01f), key.Item2.Z);
+                        ? MeshBuilder.Capsule(MathF.Max(key.Item2.X, 0.01f), MathF.Max(key.Item2.Y, 0.01f), coarse ? 14 : 20, coarse ? 5 : 8)
+                        : MeshBuilder.Torus(key.Item2.X, MathF.Max(key.Item2.Y, 0.01f), key.Item2.Z, coarse ? 24 : 32, coarse ? 8 : 12);
                     var mesh = built.Upload();
                     entry = (mesh, 100 + sized.Count);
                     sized[key] = entry;
