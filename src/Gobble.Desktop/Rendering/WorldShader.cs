@@ -124,13 +124,15 @@ internal sealed class WorldShader : IDisposable
             vec3 h = normalize(l + v);
             float specular = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss;
             color += sunColor * specular * 0.55;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            // Fixed powers as products: pow is an exp and a log per pixel on a software rasteriser.
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing;
             color += skyColor * rim * 0.22;
             color = mix(color, base * 1.15, clamp(emissive, 0.0, 1.0));
             float alpha = colDiffuse.a;
             if (style == 2) {
                 // Glass: see-through in the middle, bright at grazing angles, with a faint moving sheen.
-                float fres = pow(1.0 - max(dot(n, v), 0.0), 2.0);
+                float fres = facing * facing;
                 float sheen = smoothstep(0.9, 1.0, sin((fragPosition.x - fragPosition.z) * 0.8 + time * 1.5));
                 color = mix(color, vec3(0.9, 0.97, 1.0), 0.25 + 0.5 * fres) + sheen * 0.15;
                 alpha = min(alpha, 0.55 + 0.35 * fres);
