@@ -31,4 +31,17 @@ public class ViewVolumeTests
         Assert.False(Volume.MaySee(small, Vector3.One));
         Assert.True(Volume.MaySee(scaled, Vector3.One));
     }
+
+    [Theory]
+    [InlineData(1f, 10f, 1f, 0.0866f)]    // tan 30° = 0.577: a 1 m ball 10 m ahead spans 1 / (2 × 10 × 0.577) of the height
+    [InlineData(1f, 20f, 1f, 0.0433f)]    // twice as far, half as tall
+    [InlineData(2f, 10f, 1f, 0.1732f)]    // its widest side counts
+    [InlineData(1f, 10f, 3f, 0.2598f)]    // and its scale
+    [InlineData(1f, 0.5f, 1f, 1f)]        // reaching the eye: the whole screen
+    [InlineData(1f, -10f, 1f, 1f)]        // behind the eye: never made coarse
+    public void A_meshs_share_of_the_screen_height_shrinks_with_distance(float widest, float z, float scale, float fraction)
+    {
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(0.3f, 0.2f, z);
+        Assert.Equal(fraction, Volume.HeightFraction(world, new Vector3(0.5f, widest, 0.2f)), 1e-3f);
+    }
 }

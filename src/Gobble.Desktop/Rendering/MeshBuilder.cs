@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Gobble.Desktop;
 
-/// <summary>Builds meshes raylib has no generator for (capsules of a given height, tori of a given ring, centred cones) and uploads them.</summary>
+/// <summary>
+/// Builds the round meshes indexed, so a software rasteriser shades each vertex once rather than once per
+/// triangle it touches (raylib's sphere and cylinder repeat every vertex of every triangle), and those raylib
+/// has no generator for: capsules of a given height, tori of a given ring, centred cones.
+/// </summary>
 internal sealed class MeshBuilder
 {
     private readonly List<Vector3> positions = [];
@@ -12,7 +16,7 @@ internal sealed class MeshBuilder
     private readonly List<ushort> indices = [];
 
     /// <summary>A capsule standing on y, centred at the origin: <paramref name="diameter"/> wide, <paramref name="height"/> tall overall.</summary>
-    public static Mesh Capsule(float diameter, float height, int sides = 20, int rings = 8)
+    public static MeshData Capsule(float diameter, float height, int sides = 20, int rings = 8)
     {
         var b = new MeshBuilder();
         var r = diameter / 2f;
@@ -32,11 +36,46 @@ internal sealed class MeshBuilder
             }
         }
         b.Grid(rows.Count, sides + 1, clockwiseRows: true);
-        return b.Upload();
+        return b.Build();
+    }
+
+    /// <summary>A sphere of diameter 1 centred at the origin, its poles on z as raylib's, <paramref name="rings"/> bands from pole to pole.</summary>
+    public static MeshData Sphere(int rings = 14, int sides = 20)
+    {
+        var b = new MeshBuilder();
+        for (var j = 0; j <= rings; j++)
+        {
+            var polar = MathF.PI * j / rings;
+            for (var i = 0; i <= sides; i++)
+            {
+                var around = MathF.Tau * i / sides;
+                var n = new Vector3(MathF.Cos(around) * MathF.Sin(polar), MathF.Sin(around) * MathF.Sin(polar), MathF.Cos(polar));
+                b.Vertex(n * 0.5f, n, new Vector2((float)i / sides, (float)j / rings));
+            }
+        }
+        b.Grid(rings + 1, sides + 1);
+        return b.Build();
+    }
+
+    /// <summary>A cylinder of diameter 1 and height 1 standing on y, centred at the origin, with both ends closed.</summary>
+    public static MeshData Cylinder(int sides = 24)
+    {
+        var b = new MeshBuilder();
+        for (var j = 0; j <= 1; j++)
+            for (var i = 0; i <= sides; i++)
+            {
+                var lon = MathF.Tau * i / sides;
+                var around = new Vector3(MathF.Sin(lon), 0f, MathF.Cos(lon));
+                b.Vertex(around * 0.5f + new Vector3(0f, j - 0.5f, 0f), around, new Vector2((float)i / sides, j));
+            }
+        b.Grid(2, sides + 1, clockwiseRows: true);
+        b.Disc(sides, -0.5f, -1f);
+        b.Disc(sides, 0.5f, 1f);
+        return b.Build();
     }
 
     /// <summary>A ring in the x–z plane: outer size <paramref name="outerX"/> by <paramref name="outerZ"/>, tube <paramref name="thickness"/> thick.</summary>
-    public static Mesh Torus(float outerX, float thickness, float outerZ, int segments = 32, int sides = 12)
+    public static MeshData Torus(float outerX, float thickness, float outerZ, int segments = 32, int sides = 12)
     {
         var b = new MeshBuilder();
         var tube = thickness / 2f;
@@ -55,11 +94,11 @@ internal sealed class MeshBuilder
             }
         }
         b.Grid(segments + 1, sides + 1);
-        return b.Upload();
+        return b.Build();
     }
 
     /// <summary>A unit cone centred at the origin: base of diameter 1 at y = −0.5, point at y = 0.5, with a closed base.</summary>
-    public static Mesh Cone(int sides = 20)
+    public static MeshData Cone(int sides = 20)
     {
         var b = new MeshBuilder();
         // Side normals lean up by the slope (radius 0.5 over height 1); the point gets one vertex per side so it shades smoothly.
@@ -73,15 +112,27 @@ internal sealed class MeshBuilder
                 b.Vertex(p, n, new Vector2((float)i / sides, j));
             }
         b.Grid(2, sides + 1, clockwiseRows: true);
-        var centre = (ushort)b.positions.Count;
-        b.Vertex(new Vector3(0f, -0.5f, 0f), -Vector3.UnitY, new Vector2(0.5f, 0.5f));
+        b.Disc(sides, -0.5f, -1f);
+        return b.Build();
+    }
+
+    /// <summary>A flat disc of diameter 1 at height <paramref name="y"/>, facing up (<paramref name="facing"/> 1) or down (−1).</summary>
+    private void Disc(int sides, float y, float facing)
+    {
+        var centre = (ushort)positions.Count;
+        var normal = new Vector3(0f, facing, 0f);
+        Vertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
         for (var i = 0; i <= sides; i++)
         {
             var lon = MathF.Tau * i / sides;
-            b.Vertex(new Vector3(MathF.Sin(lon) * 0.5f, -0.5f, MathF.Cos(lon) * 0.5f), -Vector3.UnitY, new Vector2(0.5f + MathF.Sin(lon) * 0.5f, 0.5f + MathF.Cos(lon) * 0.5f));
+            Vertex(new Vector3(MathF.Sin(lon) * 0.5f, y, MathF.Cos(lon) * 0.5f), normal, new Vector2(0.5f + MathF.Sin(lon) * 0.5f, 0.5f + MathF.Cos(lon) * 0.5f));
         }
-        for (var i = 0; i < sides; i++) b.indices.AddRange([centre, (ushort)(centre + 2 + i), (ushort)(centre + 1 + i)]);
-        return b.Upload();
+        for (var i = 0; i < sides; i++)
+        {
+            var (a, b) = ((ushort)(centre + 1 + i), (ushort)(centre + 2 + i));
+            if (facing < 0f) indices.AddRange([centre, b, a]);
+            else indices.AddRange([centre, a, b]);
+        }
     }
 
     private void Vertex(Vector3 position, Vector3 normal, Vector2 uv)
@@ -104,26 +155,5 @@ internal sealed class MeshBuilder
             }
     }
 
-    private unsafe Mesh Upload()
-    {
-        var mesh = new Mesh(positions.Count, indices.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        for (var i = 0; i < positions.Count; i++)
-        {
-            mesh.Vertices[i * 3] = positions[i].X;
-            mesh.Vertices[i * 3 + 1] = positions[i].Y;
-            mesh.Vertices[i * 3 + 2] = positions[i].Z;
-            mesh.Normals[i * 3] = normals[i].X;
-            mesh.Normals[i * 3 + 1] = normals[i].Y;
-            mesh.Normals[i * 3 + 2] = normals[i].Z;
-            mesh.TexCoords[i * 2] = uvs[i].X;
-            mesh.TexCoords[i * 2 + 1] = uvs[i].Y;
-        }
-        for (var i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
+    private MeshData Build() => new([.. positions], [.. normals], [.. uvs], [.. indices]);
 }

@@ -37,7 +37,7 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         {
             var bg = frame.Camera.Background;
             Raylib.DrawRectangleGradientV(0, 0, width, height, WorldRenderer.SkyTop(bg).ToRay(), WorldRenderer.Horizon(bg).ToRay());
-            world.Draw(frame, height > 0 ? (float)width / height : 1f, ShowDebug);
+            world.Draw(frame, width, height, ShowDebug);
         }
         ui.Draw(frame.Ui, height);
         if (frame.Notice is { } notice) DrawNotice(notice, width, height);

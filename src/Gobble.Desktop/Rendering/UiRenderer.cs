@@ -32,11 +32,20 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
     private void DrawShape(in UiDraw item)
     {
         var rect = ToScreen(item.Rect);
+        if (item.Clipped && item.Kind == UiDrawKind.Rectangle && item.Rotation == 0f)
+        {
+            // A plain rectangle is clipped by cutting it to the scissor box it would get: the same pixels, without
+            // the two batch flushes a scissor needs (a quarter of a millisecond each on a software GL).
+            var box = ScissorBox(ToScreen(item.Clip));
+            var cut = Intersect(rect, box);
+            if (cut.Width > 0f && cut.Height > 0f) Raylib.DrawRectangleRec(cut, item.Color.ToRay());
+            return;
+        }
         if (item.Clipped)
         {
-            var fill = ToScreen(item.Clip);
+            var box = ScissorBox(ToScreen(item.Clip));
             Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)MathF.Floor(fill.X), (int)MathF.Floor(fill.Y), (int)MathF.Ceiling(fill.Width), (int)MathF.Ceiling(fill.Height));
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
         }
         var rotation = -item.Rotation;
         var c = item.Color.ToRay();
@@ -84,6 +93,18 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
             Rlgl.DrawRenderBatchActive();
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>The whole pixels a scissor keeps for a clip rectangle.</summary>
+    internal static Rectangle ScissorBox(Rectangle clip) => new(MathF.Floor(clip.X), MathF.Floor(clip.Y), MathF.Ceiling(clip.Width), MathF.Ceiling(clip.Height));
+
+    internal static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var left = MathF.Max(a.X, b.X);
+        var top = MathF.Max(a.Y, b.Y);
+        var right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
     }
 
     private void DrawStar(Vector2 centre, float outer, float innerFraction, int points, float rotation, RayColor color)

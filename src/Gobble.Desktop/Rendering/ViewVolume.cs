@@ -35,6 +35,22 @@ internal readonly struct ViewVolume
         slackWidth = MathF.Sqrt(1f + tanHalfWidth * tanHalfWidth);
     }
 
+    /// <summary>How far ahead of the eye <paramref name="point"/> lies, along the view.</summary>
+    public float Depth(Vector3 point) => Vector3.Dot(point - eye, forward);
+
+    /// <summary>
+    /// About how much of the screen's height a unit-centred mesh of <paramref name="size"/> placed by
+    /// <paramref name="world"/> spans across its widest side, for choosing its detail; 1 when it reaches the eye.
+    /// </summary>
+    public float HeightFraction(in Matrix4x4 world, Vector3 size)
+    {
+        if (tanHalfHeight <= 0f) return 1f;
+        var widest = MathF.Max(size.X * new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(size.Y * new Vector3(world.M21, world.M22, world.M23).Length(), size.Z * new Vector3(world.M31, world.M32, world.M33).Length()));
+        var z = Vector3.Dot(world.Translation - eye, forward);
+        return z <= widest ? 1f : widest / (2f * z * tanHalfHeight);
+    }
+
     /// <summary>Whether a unit-centred mesh of <paramref name="size"/> placed by <paramref name="world"/> may be seen.</summary>
     public bool MaySee(in Matrix4x4 world, Vector3 size)
     {

@@ -7,22 +7,31 @@ using RayColor = Raylib_cs.Color;
 namespace Gobble.Desktop;
 
 /// <summary>
-/// Draws the meshes of a draw list through its camera: instances that share a mesh and a material go out in
-/// one instanced draw, see-through surfaces after the solid ones, then the blob shadows, then the debug wire
-/// shapes when asked.
+/// Draws the meshes of a draw list through its camera: instances that share a mesh and a shading style go out
+/// in one instanced draw, each with its own colour; see-through surfaces after the solid ones, then the blob
+/// shadows, then the debug wire shapes when asked.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
     // Lifts shadow spots off their surface so they never fight it for depth.
     private const float ShadowLift = 0.04f;
+    private static readonly RayColor ShadowColor = new(0, 0, 0, 150);
     private static readonly Vector3 SunDirection = new(-0.35f, -1f, 0.45f);
 
     private readonly WorldShader shader = new();
     private readonly MeshLibrary meshes = new();
     private readonly Dictionary<DrawKey, Batch> batches = [];
-    private readonly Batch shadows = new(default);
+    private readonly Batch shadows;
+    private readonly List<Batch> solid = [];
+    private readonly List<Batch> seeThrough = [];
 
     private ViewVolume volume;
+    private int screenHeight;
+
+    public WorldRenderer()
+    {
+        shadows = new Batch(default, new InstanceBuffer(meshes.ShadowPlane, shader.Shader));
+    }
 
     public int DrawCalls { get; private set; }
 
@@ -32,11 +41,12 @@ internal sealed class WorldRenderer : IDisposable
 
     public static EngineColor Horizon(EngineColor background) => EngineColor.Lerp(background, EngineColor.White, 0.45f);
 
-    public void Draw(DrawList frame, float aspect, bool showDebug)
+    public void Draw(DrawList frame, int width, int height, bool showDebug)
     {
         DrawCalls = 0;
         Instances = 0;
-        volume = new ViewVolume(frame.Camera, aspect);
+        volume = new ViewVolume(frame.Camera, height > 0 ? (float)width / height : 1f);
+        screenHeight = height;
         Collect(frame.Meshes);
 
         var camera = frame.Camera;
@@ -57,21 +67,21 @@ internal sealed class WorldRenderer : IDisposable
         // The mirror turns every outside face clockwise on screen, so the faces to drop are the "front" ones.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        shader.Use(Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), mv), Rlgl.GetMatrixProjection()));
 
         shader.SetScene(SunDirection, new Vector3(1f, 0.95f, 0.86f) * 0.82f, new Vector3(0.62f, 0.72f, 0.9f) * 0.62f,
             new Vector3(0.42f, 0.36f, 0.3f) * 0.5f, eye, new Vector3(horizon.R, horizon.G, horizon.B),
             new Vector2(fogFar * 0.3f, fogFar), (float)frame.Clock);
 
-        foreach (var (key, batch) in batches)
-            if (!IsSeeThrough(key) && batch.Count > 0) DrawBatch(key, batch);
+        foreach (var batch in solid) DrawBatch(batch);
 
         Rlgl.DisableDepthMask();
         DrawShadows(frame.Shadows);
-        foreach (var (key, batch) in batches)
-            if (IsSeeThrough(key) && batch.Count > 0) DrawBatch(key, batch);
+        foreach (var batch in seeThrough) DrawBatch(batch);
         Rlgl.EnableDepthMask();
 
         if (showDebug) DrawDebugShapes(frame.Wires);
+        Rlgl.DisableShader();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
@@ -80,30 +90,54 @@ internal sealed class WorldRenderer : IDisposable
 
     private void Collect(ListView<MeshDraw> meshDraws)
     {
-        // Animated tints make fresh keys; drop the batches nothing used last frame once they pile up.
+        // Growing capsules make fresh meshes; drop the batches nothing used last frame once they pile up.
         if (batches.Count > 256)
-            foreach (var stale in batches.Where(b => b.Value.Count == 0).Select(b => b.Key).ToList()) batches.Remove(stale);
+            foreach (var stale in batches.Where(b => b.Value.Count == 0).Select(b => b.Key).ToList())
+            {
+                batches[stale].Dispose();
+                batches.Remove(stale);
+            }
         foreach (var batch in batches.Values) batch.Clear();
         for (var i = 0; i < meshDraws.Count; i++)
         {
             var draw = meshDraws[i];
             // A software rasteriser shades every vertex it is given: what the camera cannot see is not sent.
             if (!volume.MaySee(draw.World, draw.Size)) continue;
-            var (mesh, id, local) = meshes.For(draw.Primitive, draw.Size);
-            var key = new DrawKey(id, draw.Color.ToRay(), Quant(draw.Emissive), Quant(draw.Glossiness), (ShadingStyle)draw.Style);
-            if (!batches.TryGetValue(key, out var b)) batches[key] = b = new Batch(mesh);
-            b.Add(Matrix4x4.Transpose(local * draw.World));
+            var pixels = draw.Primitive is PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Torus ? volume.HeightFraction(draw.World, draw.Size) * screenHeight : 0f;
+            var (mesh, id, local) = meshes.For(draw.Primitive, draw.Size, pixels);
+            var style = StyleOf(draw);
+            var color = draw.Color.ToRay();
+            // Glass never goes fully opaque, whatever its tint.
+            if (style == ShadingStyle.Glass) color.A = Math.Min(color.A, (byte)200);
+            var key = new DrawKey(id, style, style == ShadingStyle.Glass || color.A < 255);
+            if (!batches.TryGetValue(key, out var b)) batches[key] = b = new Batch(key, new InstanceBuffer(mesh, shader.Shader));
+            b.Add(InstanceMaterial.Pack(local * draw.World, color, draw.Emissive, draw.Glossiness), volume.Depth(draw.World.Translation));
         }
+        solid.Clear();
+        seeThrough.Clear();
+        foreach (var batch in batches.Values)
+            if (batch.Count > 0) (batch.Key.SeeThrough ? seeThrough : solid).Add(batch);
+        // Solid batches nearest first, so hidden pixels fail the depth test before they are shaded; see-through
+        // ones farthest first, so nearer glass lies over farther.
+        solid.Sort(NearestFirst);
+        seeThrough.Sort(FarthestFirst);
     }
 
-    // Glass, and any mesh whose colour is not fully opaque, is drawn after the solid world without writing depth.
-    private static bool IsSeeThrough(DrawKey key) => key.Style == ShadingStyle.Glass || key.Color.A < 255;
+    private static readonly Comparison<Batch> NearestFirst = (a, b) => a.MeanDepth.CompareTo(b.MeanDepth);
+    private static readonly Comparison<Batch> FarthestFirst = (a, b) => b.MeanDepth.CompareTo(a.MeanDepth);
 
-    private void DrawBatch(DrawKey key, Batch batch)
+    /// <summary>Danger shows as molten when it glows, as bare metal when it shines, and as warning stripes otherwise.</summary>
+    private static ShadingStyle StyleOf(in MeshDraw draw) => draw.Style switch
     {
-        var alpha = key.Style == ShadingStyle.Glass ? key.Color with { A = (byte)Math.Min((int)key.Color.A, 200) } : key.Color;
-        shader.SetMaterial(alpha, key.Emissive, key.Gloss, key.Style);
-        Raylib.DrawMeshInstanced(batch.Mesh, shader.Material, batch.Matrices, batch.Count);
+        SurfaceStyle.Danger when draw.Emissive >= 0.5f => ShadingStyle.Lava,
+        SurfaceStyle.Danger when draw.Glossiness >= 0.8f => ShadingStyle.Metal,
+        _ => (ShadingStyle)draw.Style,
+    };
+
+    private void DrawBatch(Batch batch)
+    {
+        shader.SetStyle(batch.Key.Style);
+        batch.Draw();
         DrawCalls++;
         Instances += batch.Count;
     }
@@ -115,11 +149,11 @@ internal sealed class WorldRenderer : IDisposable
         {
             var spot = spots[i];
             var p = spot.Position;
-            shadows.Add(Matrix4x4.Transpose(Matrix4x4.CreateScale(spot.Diameter, 1f, spot.Diameter) * Matrix4x4.CreateTranslation(p.X, p.Y + ShadowLift, p.Z)));
+            shadows.Add(InstanceMaterial.Pack(Matrix4x4.CreateScale(spot.Diameter, 1f, spot.Diameter) * Matrix4x4.CreateTranslation(p.X, p.Y + ShadowLift, p.Z), ShadowColor, 0f, 0f));
         }
         if (shadows.Count == 0) return;
-        shader.SetMaterial(new RayColor(0, 0, 0, 150), 0f, 0f, ShadingStyle.Shadow);
-        Raylib.DrawMeshInstanced(meshes.ShadowPlane, shader.Material, shadows.Matrices, shadows.Count);
+        shader.SetStyle(ShadingStyle.Shadow);
+        shadows.Draw();
         DrawCalls++;
         Instances += shadows.Count;
     }
@@ -140,26 +174,33 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private static float Quant(float f) => MathF.Round(f, 2);
-
     public void Dispose()
     {
+        foreach (var batch in batches.Values) batch.Dispose();
+        shadows.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }
 
-    private readonly record struct DrawKey(int MeshId, RayColor Color, float Emissive, float Gloss, ShadingStyle Style);
+    /// <summary>What one instanced draw shares; glass, and any mesh whose colour is not fully opaque, is see-through: drawn after the solid world without writing depth.</summary>
+    private readonly record struct DrawKey(int MeshId, ShadingStyle Style, bool SeeThrough);
 
-    private sealed class Batch(Mesh mesh)
+    private sealed class Batch(DrawKey key, InstanceBuffer buffer) : IDisposable
     {
-        public Mesh Mesh { get; } = mesh;
+        private float depthSum;
+
+        public DrawKey Key { get; } = key;
+
+        /// <summary>How far ahead of the eye its instances are, on average.</summary>
+        public float MeanDepth => Count > 0 ? depthSum / Count : 0f;
 
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
 
         public int Count { get; private set; }
 
-        public void Add(Matrix4x4 m)
+        public void Add(Matrix4x4 m, float depth = 0f)
         {
+            depthSum += depth;
             if (Count == Matrices.Length)
             {
                 var grown = Matrices;
@@ -169,6 +210,14 @@ internal sealed class WorldRenderer : IDisposable
             Matrices[Count++] = m;
         }
 
-        public void Clear() => Count = 0;
+        public void Draw() => buffer.Draw(Matrices, Count);
+
+        public void Dispose() => buffer.Dispose();
+
+        public void Clear()
+        {
+            Count = 0;
+            depthSum = 0f;
+        }
     }
 }

@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Gobble.Desktop;
 
-/// <summary>The shader's surface patterns: the engine's surface styles, by the same numbers, and the blob shadow.</summary>
+/// <summary>
+/// The shader's surface patterns: the engine's surface styles by the same numbers (danger meaning warning
+/// stripes), the blob shadow, and the two other faces of danger, told apart by the renderer so that one draw
+/// never mixes them.
+/// </summary>
 internal enum ShadingStyle
 {
     Plain = 0,
@@ -11,11 +15,15 @@ internal enum ShadingStyle
     Glass = 2,
     Danger = 3,
     Shadow = 4,
+    Lava = 5,
+    Metal = 6,
 }
 
 /// <summary>
 /// The one shader the world is drawn with, instanced: a directional sun, hemisphere ambient, a soft rim,
-/// glossy highlights, distance fog into the sky colour, and per-style surface patterns.
+/// glossy highlights, distance fog into the sky colour, and per-style surface patterns. Each instance brings
+/// its own colour, glow and gloss in the bottom row of its matrix (always 0 0 0 1 for a placement), so instances
+/// of one mesh and style share a draw whatever their colours.
 /// </summary>
 internal sealed class WorldShader : IDisposable
 {
@@ -29,14 +37,28 @@ internal sealed class WorldShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragUv;
-        out vec3 fragLocal;
+        flat out vec4 fragTint;
+        flat out vec2 fragMaterial;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // Packed by InstanceMaterial: red, green and blue bytes in one float; alpha, then glow and gloss in hundredths, in the next.
+            uint rgb = uint(instanceTransform[0].w);
+            uint rest = uint(instanceTransform[1].w);
+            fragTint = vec4(float(rgb & 255u), float((rgb >> 8) & 255u), float(rgb >> 16), float(rest & 255u)) / 255.0;
+            fragMaterial = vec2(float((rest >> 8) & 127u), float(rest >> 15)) / 100.0;
+            mat4 placement = instanceTransform;
+            placement[0].w = 0.0;
+            placement[1].w = 0.0;
+            vec4 world = placement * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = mat3(transpose(inverse(instanceTransform))) * vertexNormal;
+            // The cofactors of the instance's 3 × 3 part turn normals as its inverse transpose does, up to a
+            // scale the fragment stage normalises away: three cross products instead of a 4 × 4 inverse per vertex.
+            vec3 a = instanceTransform[0].xyz;
+            vec3 b = instanceTransform[1].xyz;
+            vec3 c = instanceTransform[2].xyz;
+            mat3 cofactors = mat3(cross(b, c), cross(c, a), cross(a, b));
+            fragNormal = cofactors * vertexNormal * sign(dot(a, cross(b, c)));
             fragUv = vertexTexCoord;
-            fragLocal = vertexPosition;
             gl_Position = mvp * world;
         }
         """;
@@ -46,8 +68,8 @@ internal sealed class WorldShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragUv;
-        in vec3 fragLocal;
-        uniform vec4 colDiffuse;
+        flat in vec4 fragTint;
+        flat in vec2 fragMaterial;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyColor;
@@ -55,13 +77,14 @@ internal sealed class WorldShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float emissive;
-        uniform float gloss;
         uniform float time;
         uniform int style;
         out vec4 finalColor;
         void main()
         {
+            vec4 colDiffuse = fragTint;
+            float emissive = fragMaterial.x;
+            float gloss = fragMaterial.y;
             if (style == 4) {
                 float d = length(fragUv - vec2(0.5)) * 2.0;
                 float a = smoothstep(1.0, 0.15, d);
@@ -79,22 +102,20 @@ internal sealed class WorldShader : IDisposable
                 vec2 f = abs(fract(fragPosition.xz / 2.0) - 0.5);
                 float seam = smoothstep(0.47, 0.5, max(f.x, f.y));
                 base *= (0.93 + 0.07 * checker) * (1.0 - 0.18 * seam * step(0.5, n.y));
+            } else if (style == 5) {
+                // Glowing danger (a pool): slow molten swirls that drift and pulse, brighter towards the rim.
+                vec2 p = fragPosition.xz * 0.45;
+                float flow = sin(p.x * 1.7 + time * 0.9 + sin(p.y * 1.3 + time * 0.6) * 1.8)
+                           + sin(p.y * 2.1 - time * 0.7 + sin(p.x * 1.1 - time * 0.4) * 1.6);
+                float hot = smoothstep(-0.6, 1.6, flow);
+                base = mix(base * vec3(0.55, 0.25, 0.15), mix(base, vec3(1.0, 0.85, 0.35), 0.6), hot);
+                vec2 e = min(fragUv, 1.0 - fragUv);
+                float rim = (1.0 - smoothstep(0.0, 0.035, min(e.x, e.y))) * step(0.5, n.y);
+                base = mix(base, vec3(1.0, 0.93, 0.6), rim * 0.8);
             } else if (style == 3) {
-                if (emissive >= 0.5) {
-                    // Glowing danger (a pool): slow molten swirls that drift and pulse, brighter towards the rim.
-                    vec2 p = fragPosition.xz * 0.45;
-                    float flow = sin(p.x * 1.7 + time * 0.9 + sin(p.y * 1.3 + time * 0.6) * 1.8)
-                               + sin(p.y * 2.1 - time * 0.7 + sin(p.x * 1.1 - time * 0.4) * 1.6);
-                    float hot = smoothstep(-0.6, 1.6, flow);
-                    base = mix(base * vec3(0.55, 0.25, 0.15), mix(base, vec3(1.0, 0.85, 0.35), 0.6), hot);
-                    vec2 e = min(fragUv, 1.0 - fragUv);
-                    float rim = (1.0 - smoothstep(0.0, 0.035, min(e.x, e.y))) * step(0.5, n.y);
-                    base = mix(base, vec3(1.0, 0.93, 0.6), rim * 0.8);
-                } else if (gloss < 0.8) {
-                    // Warning stripes, red and black, sliding slowly.
-                    float s = step(0.5, fract((fragPosition.x + fragPosition.z) * 0.9 - time * 0.4));
-                    base = mix(base, vec3(0.05, 0.03, 0.03), s * 0.85);
-                }
+                // Warning stripes, red and black, sliding slowly.
+                float s = step(0.5, fract((fragPosition.x + fragPosition.z) * 0.9 - time * 0.4));
+                base = mix(base, vec3(0.05, 0.03, 0.03), s * 0.85);
             }
             float ndl = max(dot(n, l), 0.0);
             float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
@@ -103,24 +124,24 @@ internal sealed class WorldShader : IDisposable
             vec3 h = normalize(l + v);
             float specular = pow(max(dot(n, h), 0.0), mix(6.0, 90.0, gloss)) * gloss;
             color += sunColor * specular * 0.55;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            // Fixed powers as products: pow is an exp and a log per pixel on a software rasteriser.
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            float rim = facing * facing * facing;
             color += skyColor * rim * 0.22;
             color = mix(color, base * 1.15, clamp(emissive, 0.0, 1.0));
             float alpha = colDiffuse.a;
             if (style == 2) {
                 // Glass: see-through in the middle, bright at grazing angles, with a faint moving sheen.
-                float fres = pow(1.0 - max(dot(n, v), 0.0), 2.0);
+                float fres = facing * facing;
                 float sheen = smoothstep(0.9, 1.0, sin((fragPosition.x - fragPosition.z) * 0.8 + time * 1.5));
                 color = mix(color, vec3(0.9, 0.97, 1.0), 0.25 + 0.5 * fres) + sheen * 0.15;
                 alpha = min(alpha, 0.55 + 0.35 * fres);
-            } else if (style == 3) {
-                if (emissive >= 0.5) {
-                    color += vec3(0.3, 0.06, 0.0) * (0.6 + 0.4 * sin(time * 2.5));
-                } else if (gloss >= 0.8) {
-                    // Metal: a glint that sweeps up the blades now and then.
-                    float glint = smoothstep(0.96, 1.0, sin(fragPosition.y * 3.0 + fragPosition.x * 0.7 - time * 2.2));
-                    color += vec3(1.0) * glint * 0.6;
-                }
+            } else if (style == 5) {
+                color += vec3(0.3, 0.06, 0.0) * (0.6 + 0.4 * sin(time * 2.5));
+            } else if (style == 6) {
+                // Metal: a glint that sweeps up the blades now and then.
+                float glint = smoothstep(0.96, 1.0, sin(fragPosition.y * 3.0 + fragPosition.x * 0.7 - time * 2.2));
+                color += vec3(1.0) * glint * 0.6;
             }
             float dist = length(viewPos - fragPosition);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -129,7 +150,7 @@ internal sealed class WorldShader : IDisposable
         }
         """;
 
-    private readonly int sunDir, sunColor, skyColor, groundColor, viewPos, fogColor, fogRange, emissive, gloss, time, style;
+    private readonly int sunDir, sunColor, skyColor, groundColor, viewPos, fogColor, fogRange, time, style;
 
     public unsafe WorldShader()
     {
@@ -143,17 +164,11 @@ internal sealed class WorldShader : IDisposable
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        emissive = Raylib.GetShaderLocation(Shader, "emissive");
-        gloss = Raylib.GetShaderLocation(Shader, "gloss");
         time = Raylib.GetShaderLocation(Shader, "time");
         style = Raylib.GetShaderLocation(Shader, "style");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
     }
 
     public Shader Shader { get; }
-
-    public Material Material;
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
 
@@ -169,13 +184,14 @@ internal sealed class WorldShader : IDisposable
         Raylib.SetShaderValue(Shader, time, seconds, ShaderUniformDataType.Float);
     }
 
-    public unsafe void SetMaterial(Raylib_cs.Color color, float emissiveAmount, float glossiness, ShadingStyle surface)
+    /// <summary>Makes the shader current for the draws that follow, with the view's model-view-projection matrix.</summary>
+    public unsafe void Use(Matrix4x4 mvp)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        Raylib.SetShaderValue(Shader, emissive, emissiveAmount, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, gloss, glossiness, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, style, (int)surface, ShaderUniformDataType.Int);
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
     }
+
+    public void SetStyle(ShadingStyle surface) => Raylib.SetShaderValue(Shader, style, (int)surface, ShaderUniformDataType.Int);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
