@@ -28,7 +28,24 @@ public class AnalyticsEventSender : Component
 
     private AnalyticsTexts Texts => Engine.ClassWide.Get<AnalyticsTexts>();
 
-    private void OnStartGame() => SendSceneStateData(StateEvents.Started, StatePrefs.StartedCount);
+    private void OnStartGame()
+    {
+        SendSceneStateData(StateEvents.Started, StatePrefs.StartedCount);
+        MakeFinishTexts();
+    }
+
+    // The finish sends these in a game frame; made at the start, a place not reached before costs nothing there.
+    private void MakeFinishTexts()
+    {
+        Texts.SentLine(CurrentScene(StatePrefs.PassedByFirstAttempt));
+        foreach (var state in (ReadOnlySpan<string>)[StateEvents.Passed, StateEvents.Failed])
+            Texts.InScene(CurrentScene(state), StatePrefs.PassedAtLeastOnce);
+        CurrentScene(StatePrefs.PassedCount);
+        CurrentScene(StatePrefs.FailedCount);
+        if (Entity.Scene?.FindFirst<RaceStandings>() is not { } standings) return;
+        for (var place = 1; place <= standings.RunnerCount + 1; place++)
+            Texts.SentLine(Texts.FinishedPlace(Scenes.Active.BuildIndex, place));
+    }
 
     private void OnLoseLevel()
     {
