@@ -40,6 +40,10 @@ public class WinPanel : Component
         loseBanner?.SetActive(false);
         placeLabel?.Entity.SetActive(false);
         Entity.SetActive(false);
+        // The stars begin only when the panel shows, in play.
+        star1?.MakeRoom();
+        star2?.MakeRoom();
+        star3?.MakeRoom();
 
         var hub = Singleton<Observer>.Instance;
         if (hub is null) return;
