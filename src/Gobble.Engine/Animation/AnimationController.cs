@@ -121,15 +121,34 @@ public sealed class AnimationController : Component
     private AnimationParameter? FindParameter(int id)
     {
         if (id == 0) return null;
-        // Parameters are written every frame by every character; hash the declared names once per change of the list.
-        if (parameterIndexSource != parameters || parameterIndexCount != parameters.Count)
-        {
-            parameterIndex.Clear();
-            foreach (var p in parameters) parameterIndex.TryAdd(StringToHash(p.name), p);
-            parameterIndexSource = parameters;
-            parameterIndexCount = parameters.Count;
-        }
+        IndexParameters();
         return parameterIndex.GetValueOrDefault(id);
+    }
+
+    // Parameters are written every frame by every character; hash the declared names once per change of the list.
+    private void IndexParameters()
+    {
+        if (parameterIndexSource == parameters && parameterIndexCount == parameters.Count) return;
+        parameterIndex.Clear();
+        foreach (var p in parameters) parameterIndex.TryAdd(StringToHash(p.name), p);
+        parameterIndexSource = parameters;
+        parameterIndexCount = parameters.Count;
+    }
+
+    /// <summary>
+    /// Makes room for every path any state or blend poses and every parameter, as the controller does when it
+    /// begins, so the first cross-fade or parameter write in play allocates nothing. One hidden until the
+    /// round's end (a result panel's) can have it done at load.
+    /// </summary>
+    public void MakeRoom()
+    {
+        var paths = blends.Count;
+        foreach (var state in states) paths += state.clip?.tracks.Count ?? 0;
+        poses.EnsureCapacity(paths);
+        fadeFrom.EnsureCapacity(paths);
+        fadeKeys.EnsureCapacity(paths);
+        values.EnsureCapacity(parameters.Count);
+        IndexParameters();
     }
 
     private bool AllHold(List<AnimationCondition> conditions)
@@ -256,12 +275,7 @@ public sealed class AnimationController : Component
     {
         if (begun) return;
         begun = true;
-        // Room for every path any state or blend poses, so the first cross-fade in play allocates nothing.
-        var paths = blends.Count;
-        foreach (var state in states) paths += state.clip?.tracks.Count ?? 0;
-        poses.EnsureCapacity(paths);
-        fadeFrom.EnsureCapacity(paths);
-        fadeKeys.EnsureCapacity(paths);
+        MakeRoom();
         var first = string.IsNullOrEmpty(defaultState) ? states.FirstOrDefault() : FindState(StringToHash(defaultState));
         if (first is null && !string.IsNullOrEmpty(defaultState))
             Log.Warning($"Default animation state '{defaultState}' does not exist on the controller of '{Where}'.");

@@ -6,5 +6,5 @@ public sealed class AnalyticsClient(EventLog log) : IAnalyticsClient
     public const string DesignKind = "design";
 
     public void DesignEvent(string eventId) =>
-        log.Append(DesignKind, w => w.WriteString("eventId", eventId));
+        log.Append(DesignKind, eventId, static (w, id) => w.WriteString("eventId", id));
 }

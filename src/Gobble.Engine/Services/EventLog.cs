@@ -1,4 +1,4 @@
-using System.Text;
+using System.Buffers;
 using System.Text.Json;
 
 namespace Gobble.Engine;
@@ -21,8 +21,23 @@ public sealed class EventLog
     public const long DefaultMaxBytes = 10 * 1024 * 1024;
     public const int DefaultKeptFiles = 3;
 
+    private const int FirstPendingBytes = 32 * 1024;
+    private static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText SessionName = JsonEncodedText.Encode("session");
+    private static readonly JsonEncodedText KindName = JsonEncodedText.Encode("kind");
+    private static readonly JsonEncodedText PayloadName = JsonEncodedText.Encode("payload");
+
     private readonly List<EventRecord> recorded = [];
+    private readonly ArrayBufferWriter<byte> line = new(1024);
+    private readonly Utf8JsonWriter writer;
+    private readonly byte[]? encodedPath;
+    private readonly string? folder;
     private bool failureReported;
+
+    // Lines written since Recorded was last read, one after another with their newlines: a game frame only
+    // copies bytes here, and they become records when someone asks.
+    private byte[] pending = new byte[FirstPendingBytes];
+    private int pendingLength;
 
     /// <param name="filePath">The log file; null keeps the events in memory only.</param>
     public EventLog(string? filePath, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles)
@@ -31,7 +46,11 @@ public sealed class EventLog
         MaxBytes = maxBytes;
         KeptFiles = keptFiles;
         Session = Guid.NewGuid().ToString("N");
-        if (filePath is not null) SetAsidePartialLine(filePath);
+        writer = new Utf8JsonWriter(line);
+        if (filePath is null) return;
+        folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
+        if (PosixFile.Supported) encodedPath = PosixFile.Encode(filePath);
+        SetAsidePartialLine(filePath);
     }
 
     public string? FilePath { get; }
@@ -44,39 +63,29 @@ public sealed class EventLog
     public string Session { get; }
 
     /// <summary>The events recorded by this instance, in order, whether or not the file could be written.</summary>
-    public IReadOnlyList<EventRecord> Recorded => recorded;
+    public IReadOnlyList<EventRecord> Recorded
+    {
+        get
+        {
+            ReadPending();
+            return recorded;
+        }
+    }
 
     /// <summary>Records one event. <paramref name="payload"/> writes the payload object's members.</summary>
-    public void Append(string kind, Action<Utf8JsonWriter> payload)
+    public void Append(string kind, Action<Utf8JsonWriter> payload) =>
+        Append(kind, payload, static (w, write) => write(w));
+
+    /// <summary>Records one event; <paramref name="payload"/> writes the payload object's members from <paramref name="state"/>.</summary>
+    public void Append<TState>(string kind, TState state, Action<Utf8JsonWriter, TState> payload)
     {
-        var line = Format(DateTimeOffset.UtcNow, kind, payload);
-        using (var doc = JsonDocument.Parse(line))
-        {
-            var root = doc.RootElement;
-            recorded.Add(new EventRecord(root.GetProperty("time").GetDateTimeOffset(), Session, kind, root.GetProperty("payload").Clone()));
-        }
+        Format(DateTimeOffset.UtcNow, kind, state, payload);
+        Keep(line.WrittenSpan);
         if (FilePath is null) return;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (dir is not null) Directory.CreateDirectory(dir);
-            var bytes = Encoding.UTF8.GetBytes(line + "\n");
-            var stream = AppendFile.Open(FilePath);
-            try
-            {
-                if (stream.Length > 0 && stream.Length + bytes.Length > MaxBytes)
-                {
-                    stream.Dispose();
-                    FileLogSink.Shift(FilePath, KeptFiles);
-                    stream = AppendFile.Open(FilePath);
-                }
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            finally
-            {
-                stream.Dispose();
-            }
+            if (encodedPath is not null) WriteLine(encodedPath, line.WrittenSpan);
+            else WriteLineThroughStream(FilePath, line.WrittenSpan);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -84,6 +93,74 @@ public sealed class EventLog
             failureReported = true;
             Log.Warning($"Cannot write the event log {FilePath}: {ex.Message}. Events of this run are kept in memory only.");
         }
+    }
+
+    private void WriteLine(byte[] path, ReadOnlySpan<byte> bytes)
+    {
+        var fd = PosixFile.OpenAppend(path, folder);
+        try
+        {
+            var length = PosixFile.Length(fd);
+            if (length > 0 && length + bytes.Length > MaxBytes)
+            {
+                PosixFile.Close(fd);
+                fd = -1;
+                FileLogSink.Shift(FilePath!, KeptFiles);
+                fd = PosixFile.OpenAppend(path, folder);
+            }
+            PosixFile.Write(fd, bytes);
+            PosixFile.Sync(fd);
+        }
+        finally
+        {
+            if (fd >= 0) PosixFile.Close(fd);
+        }
+    }
+
+    private void WriteLineThroughStream(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (folder is not null) Directory.CreateDirectory(folder);
+        var stream = AppendFile.Open(path);
+        try
+        {
+            if (stream.Length > 0 && stream.Length + bytes.Length > MaxBytes)
+            {
+                stream.Dispose();
+                FileLogSink.Shift(path, KeptFiles);
+                stream = AppendFile.Open(path);
+            }
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        finally
+        {
+            stream.Dispose();
+        }
+    }
+
+    private void Keep(ReadOnlySpan<byte> bytes)
+    {
+        if (pendingLength + bytes.Length > pending.Length)
+            Array.Resize(ref pending, Math.Max(pending.Length * 2, pendingLength + bytes.Length));
+        bytes.CopyTo(pending.AsSpan(pendingLength));
+        pendingLength += bytes.Length;
+    }
+
+    private void ReadPending()
+    {
+        var rest = pending.AsSpan(0, pendingLength);
+        while (!rest.IsEmpty)
+        {
+            var end = rest.IndexOf((byte)'\n');
+            using (var doc = JsonDocument.Parse(rest[..end].ToArray()))
+            {
+                var root = doc.RootElement;
+                recorded.Add(new EventRecord(root.GetProperty("time").GetDateTimeOffset(), Session,
+                    root.GetProperty("kind").GetString() ?? "", root.GetProperty("payload").Clone()));
+            }
+            rest = rest[(end + 1)..];
+        }
+        pendingLength = 0;
     }
 
     private static void SetAsidePartialLine(string path)
@@ -125,21 +202,23 @@ public sealed class EventLog
         }
     }
 
-    private string Format(DateTimeOffset time, string kind, Action<Utf8JsonWriter> payload)
+    // The writer and its buffer are reused, so a line costs no allocation; the writer's checks still refuse a
+    // payload that leaves its object unbalanced.
+    private void Format<TState>(DateTimeOffset time, string kind, TState state, Action<Utf8JsonWriter, TState> payload)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("time", time);
-            writer.WriteString("session", Session);
-            writer.WriteString("kind", kind);
-            writer.WriteStartObject("payload");
-            payload(writer);
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        line.ResetWrittenCount();
+        writer.Reset(line);
+        writer.WriteStartObject();
+        writer.WriteString(TimeName, time);
+        writer.WriteString(SessionName, Session);
+        writer.WriteString(KindName, kind);
+        writer.WriteStartObject(PayloadName);
+        payload(writer, state);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        line.GetSpan(1)[0] = (byte)'\n';
+        line.Advance(1);
     }
 
     /// <summary>Reads every whole line of a log file; a torn last line (a crash mid-write) and foreign lines are skipped.</summary>

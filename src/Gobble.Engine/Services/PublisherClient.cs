@@ -11,19 +11,19 @@ public sealed class PublisherClient(EventLog log) : IPublisherClient
     public const string FinishedKind = "gameFinished";
 
     public void GameStarted(string level) =>
-        log.Append(StartedKind, w => w.WriteString("level", level));
+        log.Append(StartedKind, level, static (w, level) => w.WriteString("level", level));
 
     public void GameFinished(float score, int? place = null) =>
-        log.Append(FinishedKind, w =>
+        log.Append(FinishedKind, (score, place), static (w, values) =>
         {
-            w.WriteNumber("score", score);
-            if (place is { } p) w.WriteNumber("place", p);
+            w.WriteNumber("score", values.score);
+            if (values.place is { } p) w.WriteNumber("place", p);
         });
 
     public void GameFinished(float score, string reason) =>
-        log.Append(FinishedKind, w =>
+        log.Append(FinishedKind, (score, reason), static (w, values) =>
         {
-            w.WriteNumber("score", score);
-            w.WriteString("reason", reason);
+            w.WriteNumber("score", values.score);
+            w.WriteString("reason", values.reason);
         });
 }

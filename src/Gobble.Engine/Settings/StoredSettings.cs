@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Gobble.Engine;
@@ -17,6 +18,15 @@ public sealed class StoredSettings
 
     private bool saveFailureReported;
 
+    // Saving reuses one writer, its buffer and the encoded paths: a counter stored at a round's finish
+    // writes the file in a game frame.
+    private readonly ArrayBufferWriter<byte> saved = new(1024);
+    private readonly Utf8JsonWriter savedWriter;
+    private readonly string? folder;
+    private readonly string? tempPath;
+    private readonly byte[]? encodedPath;
+    private readonly byte[]? encodedTempPath;
+
     // The file exists but could not be read: saving would destroy what it holds.
     private bool readOnly;
 
@@ -24,7 +34,16 @@ public sealed class StoredSettings
     public StoredSettings(string? filePath)
     {
         FilePath = filePath;
-        if (filePath is not null) Load(filePath);
+        savedWriter = new Utf8JsonWriter(saved, new JsonWriterOptions { Indented = true });
+        if (filePath is null) return;
+        folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
+        tempPath = filePath + ".tmp";
+        if (PosixFile.Supported)
+        {
+            encodedPath = PosixFile.Encode(filePath);
+            encodedTempPath = PosixFile.Encode(tempPath);
+        }
+        Load(filePath);
     }
 
     public string? FilePath { get; }
@@ -108,23 +127,17 @@ public sealed class StoredSettings
 
     private void Save()
     {
-        if (FilePath is null || readOnly) return;
-        var temp = FilePath + ".tmp";
+        if (FilePath is null || tempPath is null || readOnly) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (k, v) in values) writer.WriteNumber(k, v);
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
+            saved.ResetWrittenCount();
+            savedWriter.Reset(saved);
+            savedWriter.WriteStartObject();
+            foreach (var (k, v) in values) savedWriter.WriteNumber(k, v);
+            savedWriter.WriteEndObject();
+            savedWriter.Flush();
+            if (encodedPath is not null && encodedTempPath is not null) SaveThroughCalls(encodedPath, encodedTempPath, saved.WrittenSpan);
+            else SaveThroughStream(FilePath, tempPath, saved.WrittenSpan);
             saveFailureReported = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -133,6 +146,34 @@ public sealed class StoredSettings
             saveFailureReported = true;
             Log.Error($"Cannot save settings to {FilePath}: {ex.Message}. The game goes on with the values in memory.");
         }
+    }
+
+    private void SaveThroughCalls(byte[] path, byte[] temp, ReadOnlySpan<byte> bytes)
+    {
+        var fd = PosixFile.OpenTruncated(temp, folder);
+        try
+        {
+            PosixFile.Write(fd, bytes);
+            PosixFile.Sync(fd);
+        }
+        finally
+        {
+            PosixFile.Close(fd);
+        }
+        BeforeReplace?.Invoke();
+        PosixFile.Rename(temp, path);
+    }
+
+    private void SaveThroughStream(string path, string temp, ReadOnlySpan<byte> bytes)
+    {
+        if (folder is not null) Directory.CreateDirectory(folder);
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        BeforeReplace?.Invoke();
+        File.Move(temp, path, overwrite: true);
     }
 
     private static void TryDelete(string path)

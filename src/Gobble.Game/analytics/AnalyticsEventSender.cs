@@ -24,9 +24,28 @@ public class AnalyticsEventSender : Component
         hub.OnRestartScene += OnRestartScene;
     }
 
-    public string CurrentScene(string value) => CurrentSceneName + value;
+    public string CurrentScene(string value) => Texts.InScene(CurrentSceneName, value);
 
-    private void OnStartGame() => SendSceneStateData(StateEvents.Started, StatePrefs.StartedCount);
+    private AnalyticsTexts Texts => Engine.ClassWide.Get<AnalyticsTexts>();
+
+    private void OnStartGame()
+    {
+        SendSceneStateData(StateEvents.Started, StatePrefs.StartedCount);
+        MakeFinishTexts();
+    }
+
+    // The finish sends these in a game frame; made at the start, a place not reached before costs nothing there.
+    private void MakeFinishTexts()
+    {
+        Texts.SentLine(CurrentScene(StatePrefs.PassedByFirstAttempt));
+        foreach (var state in (ReadOnlySpan<string>)[StateEvents.Passed, StateEvents.Failed])
+            Texts.InScene(CurrentScene(state), StatePrefs.PassedAtLeastOnce);
+        CurrentScene(StatePrefs.PassedCount);
+        CurrentScene(StatePrefs.FailedCount);
+        if (Entity.Scene?.FindFirst<RaceStandings>() is not { } standings) return;
+        for (var place = 1; place <= standings.RunnerCount + 1; place++)
+            Texts.SentLine(Texts.FinishedPlace(Scenes.Active.BuildIndex, place));
+    }
 
     private void OnLoseLevel()
     {
@@ -46,9 +65,9 @@ public class AnalyticsEventSender : Component
     private void SendFinishedPlace()
     {
         if (Entity.Scene?.FindFirst<RaceStandings>() is not { } standings) return;
-        var id = string.Format(CultureInfo.InvariantCulture, "Level{0}FinishedPlace{1}", Scenes.Active.BuildIndex, standings.PlayerPlace);
+        var id = Texts.FinishedPlace(Scenes.Active.BuildIndex, standings.PlayerPlace);
         Engine.Analytics.DesignEvent(id);
-        Log.Info("<color=blue>Send event " + id + "</color>");
+        Log.Info(Texts.SentLine(id));
     }
 
     private void OnLoadNextScene() => SendNextClicked();
@@ -67,9 +86,9 @@ public class AnalyticsEventSender : Component
         LogSent(CurrentScene(stateName), n);
     }
 
-    private void SetStatePassedInThisScene(string stateName) => Settings.Set(CurrentScene(stateName) + StatePrefs.PassedAtLeastOnce, 1);
+    private void SetStatePassedInThisScene(string stateName) => Settings.Set(Texts.InScene(CurrentScene(stateName), StatePrefs.PassedAtLeastOnce), 1);
 
-    private bool IsStatePassedInThisScene(string stateName) => Settings.Get(CurrentScene(stateName) + StatePrefs.PassedAtLeastOnce) == 1;
+    private bool IsStatePassedInThisScene(string stateName) => Settings.Get(Texts.InScene(CurrentScene(stateName), StatePrefs.PassedAtLeastOnce)) == 1;
 
     private bool IsScenePassedByFirstAttempt() => !IsStatePassedInThisScene(StateEvents.Failed) && !IsStatePassedInThisScene(StateEvents.Passed);
 
@@ -77,7 +96,7 @@ public class AnalyticsEventSender : Component
     {
         var id = CurrentScene(StatePrefs.PassedByFirstAttempt);
         Engine.Analytics.DesignEvent(id);
-        Log.Info("<color=blue>Send event " + id + "</color>");
+        Log.Info(Texts.SentLine(id));
     }
 
     private void SendNextClicked() => SendButton(ButtonEvents.NextClicked, ButtonPrefs.NextClickedCount);
@@ -100,6 +119,7 @@ public class AnalyticsEventSender : Component
         return n;
     }
 
+    // The count grows with every round, so this line is made anew each time.
     private static void LogSent(string id, int n) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=blue>Send event {0} with count == {1}</color>", id, n));
 }

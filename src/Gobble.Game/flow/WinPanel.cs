@@ -1,4 +1,3 @@
-using System.Collections;
 using Gobble.Engine;
 
 namespace Gobble.Game;
@@ -9,7 +8,9 @@ namespace Gobble.Game;
 /// </summary>
 public class WinPanel : Component
 {
-    private static readonly WaitForSeconds StarInterval = new(0.6f);
+    private const float StarInterval = 0.6f;
+    // As a routine's wait would allow: a float frame time summed into a double clock lands a hair short.
+    private const double ClockSlack = 1e-5;
 
     // Set by the content loader through reflection; the panel never writes scoresLabel.
 #pragma warning disable CS0649, CS0169
@@ -25,6 +26,12 @@ public class WinPanel : Component
 #pragma warning restore CS0649, CS0169
     private int rating;
 
+    // The stars come one by one from the frames rather than from a routine, so showing the panel in play
+    // allocates no routine, stack and iterator.
+    private int starsDone;
+    private int starFrame;
+    private double nextStarAt;
+
     public int Rating => rating;
 
     protected override void OnFirstFrame()
@@ -33,6 +40,10 @@ public class WinPanel : Component
         loseBanner?.SetActive(false);
         placeLabel?.Entity.SetActive(false);
         Entity.SetActive(false);
+        // The stars begin only when the panel shows, in play.
+        star1?.MakeRoom();
+        star2?.MakeRoom();
+        star3?.MakeRoom();
 
         var hub = Singleton<Observer>.Instance;
         if (hub is null) return;
@@ -66,7 +77,26 @@ public class WinPanel : Component
             nextBtn?.SetActive(false);
             loseBanner?.SetActive(true);
         }
-        StartRoutine(AnimateStars());
+        ShowStar(star1, 1);
+        starsDone = 1;
+        WaitForNextStar();
+    }
+
+    private void WaitForNextStar()
+    {
+        starFrame = Time.FrameCount;
+        nextStarAt = Time.GameClock + StarInterval;
+    }
+
+    // Hidden mid-way, the panel drops the stars still to come, as the routine ending with it did.
+    protected override void OnDisabled() => starsDone = 0;
+
+    protected override void OnFrame()
+    {
+        if (starsDone is 0 or >= 3 || Time.FrameCount <= starFrame || Time.GameClock < nextStarAt - ClockSlack) return;
+        starsDone++;
+        if (rating >= starsDone) ShowStar(starsDone == 2 ? star2 : star3, starsDone);
+        WaitForNextStar();
     }
 
     private void ShowPlace()
@@ -74,15 +104,6 @@ public class WinPanel : Component
         if (placeLabel is null || Entity.Scene?.FindFirst<RaceStandings>() is not { } standings) return;
         placeLabel.text = PlaceText.Place(standings.PlayerPlace);
         placeLabel.Entity.SetActive(true);
-    }
-
-    private IEnumerator AnimateStars()
-    {
-        ShowStar(star1, 1);
-        yield return StarInterval;
-        if (rating >= 2) ShowStar(star2, 2);
-        yield return StarInterval;
-        if (rating >= 3) ShowStar(star3, 3);
     }
 
     private void ShowStar(AnimationController? star, int place)

@@ -13,7 +13,13 @@ public static class PlaceText
     }
 
     /// <summary>"1st place!" for a win in front, "3rd place" otherwise.</summary>
-    public static string Place(int place) => place == 1 ? "1st place!" : Ordinal(place) + " place";
+    public static string Place(int place) =>
+        place >= 1 && place < Places.Length ? Places[place] : MakePlace(place);
+
+    // A race has a handful of runners: their places are written once, not at every finish.
+    private static readonly string[] Places = [.. Enumerable.Range(0, 17).Select(MakePlace)];
+
+    private static string MakePlace(int place) => place == 1 ? "1st place!" : Ordinal(place) + " place";
 
     /// <summary>The live position: "2nd / 6".</summary>
     public static string Position(int rank, int runners) => $"{Ordinal(rank)} / {runners.ToString(CultureInfo.InvariantCulture)}";

@@ -99,24 +99,23 @@ public abstract class LineProgressBar : Component, IProgressBar
         if (MinValue > MaxValue)
             Log.Error($"Progress bar {FinishSubject} has an inverted range: MinValue {ProgressBarText.Number(MinValue)} is greater than MaxValue {ProgressBarText.Number(MaxValue)}.");
         var progress = (CurrentValue - MinValue) / (MaxValue - MinValue);
-        string suffix;
-        if (Decrease)
-        {
-            if (!(progress <= 0f)) return;
-            suffix = " with CurrentProgress() == 0";
-        }
-        else
-        {
-            if (!(progress >= 1f)) return;
-            suffix = " with CurrentProgress() == 1";
-        }
-        Log.Info($"Finish was triggered {FinishSubject}{suffix}");
+        if (Decrease ? !(progress <= 0f) : !(progress >= 1f)) return;
+        Log.Info(FinishLine(Decrease));
         NotifyFinished();
         Finished = true;
     }
 
+    // Made when the bar is set up, as the finish itself comes in the middle of play.
+    private string? finishedAtZero, finishedAtOne;
+
+    private string FinishLine(bool decrease) => decrease
+        ? finishedAtZero ??= $"Finish was triggered {FinishSubject} with CurrentProgress() == 0"
+        : finishedAtOne ??= $"Finish was triggered {FinishSubject} with CurrentProgress() == 1";
+
     private protected void InitializeValues(float minValue, float maxValue, float currentValue)
     {
+        FinishLine(decrease: false);
+        FinishLine(decrease: true);
         Finished = false;
         MinValue = minValue;
         MaxValue = maxValue;
@@ -126,6 +125,9 @@ public abstract class LineProgressBar : Component, IProgressBar
         Log.Info($"Initialized {InitializedSubject} with Values (click for full details)" +
             ProgressBarText.Details(MinValue, MaxValue, CurrentValue, Decrease, visualBehaviour, fillDirection));
         UpdateVisual();
+        // The glider idles until the first change; started here, that change in play starts no routine.
+        if (smoothType == SmoothType.VisuallyOnly && visualGlider is not { IsRunning: true } && Entity.ActiveInHierarchy)
+            visualGlider = StartRoutine(VisualGlider());
     }
 
     private protected void ApplyValue(float currentValue)

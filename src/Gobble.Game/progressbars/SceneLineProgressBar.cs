@@ -20,18 +20,22 @@ public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBa
 
     private protected override string FinishSubject => $"in {typeof(T).Name}";
 
+    // Made once, so a bar leaving and rejoining its channels (the HUD hiding) builds no delegates.
+    private Action<InitialData<T>>? initializeHandler;
+    private Action<UpdateData<T>>? updateHandler;
+
     protected override void OnEnabled()
     {
         var channels = SceneBarChannels<SceneLineProgressBar<T>, T>.Of(Engine);
-        channels.InitializeProgress.Add(Initialize);
-        channels.UpdateProgress.Add(UpdateCurrentProgress);
+        channels.InitializeProgress.Add(initializeHandler ??= Initialize);
+        channels.UpdateProgress.Add(updateHandler ??= UpdateCurrentProgress);
     }
 
     protected override void OnDisabled()
     {
         var channels = SceneBarChannels<SceneLineProgressBar<T>, T>.Of(Engine);
-        channels.InitializeProgress.Remove(Initialize);
-        channels.UpdateProgress.Remove(UpdateCurrentProgress);
+        channels.InitializeProgress.Remove(initializeHandler ??= Initialize);
+        channels.UpdateProgress.Remove(updateHandler ??= UpdateCurrentProgress);
     }
 
     public void Initialize(InitialData<T> initializationData)

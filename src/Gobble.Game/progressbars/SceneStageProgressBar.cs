@@ -53,18 +53,22 @@ public abstract class SceneStageProgressBar<T> : Component, SceneProgressBar<T>
     /// <summary>The point images in stage order (reversed from creation order for <see cref="FillDirection.Reverted"/>).</summary>
     public IReadOnlyList<Image> StagePoints => stagePoints ?? [];
 
+    // Made once, so a bar leaving and rejoining its channels (the HUD hiding) builds no delegates.
+    private Action<InitialData<T>>? initializeHandler;
+    private Action<UpdateData<T>>? updateHandler;
+
     protected override void OnEnabled()
     {
         var channels = SceneBarChannels<SceneStageProgressBar<T>, T>.Of(Engine);
-        channels.InitializeProgress.Add(Initialize);
-        channels.UpdateProgress.Add(UpdateCurrentProgress);
+        channels.InitializeProgress.Add(initializeHandler ??= Initialize);
+        channels.UpdateProgress.Add(updateHandler ??= UpdateCurrentProgress);
     }
 
     protected override void OnDisabled()
     {
         var channels = SceneBarChannels<SceneStageProgressBar<T>, T>.Of(Engine);
-        channels.InitializeProgress.Remove(Initialize);
-        channels.UpdateProgress.Remove(UpdateCurrentProgress);
+        channels.InitializeProgress.Remove(initializeHandler ??= Initialize);
+        channels.UpdateProgress.Remove(updateHandler ??= UpdateCurrentProgress);
     }
 
     public void Initialize(InitialData<T> initializationData)

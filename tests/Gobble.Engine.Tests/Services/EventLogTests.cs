@@ -73,6 +73,22 @@ public sealed class EventLogTests : IDisposable
     }
 
     [Fact]
+    public void Recorded_holds_every_event_in_order_however_many_and_whenever_it_is_read()
+    {
+        var log = new EventLog(null);
+        var analytics = new AnalyticsClient(log);
+        static string IdOf(EventRecord r) => r.Payload.GetProperty("eventId").GetString()!;
+
+        for (var i = 0; i < 3; i++) analytics.DesignEvent($"E{i}");
+        Assert.Equal(["E0", "E1", "E2"], log.Recorded.Select(IdOf));
+        // Far more than a round's events, read only at the end.
+        for (var i = 3; i < 2000; i++) analytics.DesignEvent($"E{i}");
+
+        Assert.Equal(Enumerable.Range(0, 2000).Select(i => $"E{i}"), log.Recorded.Select(IdOf));
+        Assert.All(log.Recorded, r => Assert.Equal((log.Session, AnalyticsClient.DesignKind), (r.Session, r.Kind)));
+    }
+
+    [Fact]
     public void Without_a_data_directory_events_stay_in_memory()
     {
         using var host = TestHost.Create(_ => { });
