@@ -78,11 +78,14 @@ internal sealed class ContactFinder
             var isTrigger = c.IsTrigger;
             // Nothing below queries the grid again, so its results are read in place.
             var n = grid.Query(c.BoundCentre, c.BoundRadius);
-            var (found, slots) = (grid.Found, grid.Slots);
+            var (found, slots, triggers) = (grid.Found, grid.Slots, grid.TriggerBits);
             for (var i = 0; i < n; i++)
             {
-                var o = slots[found[i]].Proxy;
-                if (o == c || !(isTrigger || o.IsTrigger) || o.Owner == c.Owner || (checkGone && o.IsGone)) continue;
+                var slot = found[i];
+                // A pair without a trigger is passed over on the grid's bit, before reaching for the other collider.
+                if (!isTrigger && (triggers[slot >> 6] & (1UL << slot)) == 0) continue;
+                var o = slots[slot].Proxy;
+                if (o == c || o.Owner == c.Owner || (checkGone && o.IsGone)) continue;
                 var other = o.Shape!;
                 var key = PairKey(c, o);
                 if (triggersNow.Contains(key) || !ShapeGeometry.Overlaps(shape, other)) continue;
