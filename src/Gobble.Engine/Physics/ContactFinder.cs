@@ -21,6 +21,7 @@ internal sealed class ContactFinder
     private HashSet<long> touchingNow = [];
     private HashSet<long> touchingBefore = [];
     private readonly List<ColliderProxy> nearby = [];
+    private bool checkGone;
     private int forgottenSerial;
 
     public ContactFinder(PhysicsState state)
@@ -69,7 +70,7 @@ internal sealed class ContactFinder
         // Jitter only pairs shapes when a dynamic body is involved, so trigger overlaps are found here
         // for every collider that rides on a body or a mover.
         // Disabled colliders have left the grid already; only a pending destruction needs looking for.
-        var checkGone = state.MaybeGone;
+        var checkGone = this.checkGone = state.MaybeGone;
         var grid = state.Grid;
         foreach (var c in owned)
         {
@@ -139,7 +140,7 @@ internal sealed class ContactFinder
         var inflated = SupportPrimitives.CreateCapsule(capsule.Radius + reach, capsule.Length * 0.5f);
         foreach (var o in nearby)
         {
-            if (o.Owner == moverBody || o.IsTrigger || o.IsGone) continue;
+            if (o.Owner == moverBody || o.IsTrigger || (checkGone && o.IsGone)) continue;
             var other = o.Shape!;
             if (NarrowPhase.Overlap(inflated, other, JQuaternion.Identity, other.FrameOrientation, centre, other.FramePosition)) NoteTouch(m, o);
         }
@@ -147,7 +148,7 @@ internal sealed class ContactFinder
 
     private void NoteTouch(ColliderProxy a, ColliderProxy b)
     {
-        if (a.IsTrigger || b.IsTrigger || a.IsGone || b.IsGone) return;
+        if (a.IsTrigger || b.IsTrigger || (checkGone && (a.IsGone || b.IsGone))) return;
         var key = PairKey(a, b);
         if (!touchingNow.Add(key)) return;
         if (!touchingBefore.Contains(key)) CollisionStarts.Add(a.Serial < b.Serial ? (a, b) : (b, a));
