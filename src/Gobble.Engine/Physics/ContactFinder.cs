@@ -87,9 +87,8 @@ internal sealed class ContactFinder
                 if (!isTrigger && (triggers[slot >> 6] & (1UL << slot)) == 0) continue;
                 var o = slots[slot].Proxy;
                 if (o == c || o.Owner == c.Owner || (checkGone && o.IsGone)) continue;
-                var other = o.Shape!;
                 var key = PairKey(c, o);
-                if (triggersNow.Contains(key) || !ShapeGeometry.Overlaps(shape, other)) continue;
+                if (triggersNow.Contains(key) || !Overlap(c, shape, o)) continue;
                 triggersNow.Add(key);
                 if (!triggersBefore.Contains(key)) TriggerEnters.Add(c.Serial < o.Serial ? (c, o) : (o, c));
             }
@@ -107,6 +106,15 @@ internal sealed class ContactFinder
         if (TriggerEnters.Count > 1) TriggerEnters.Sort(ByPair);
         if (CollisionStarts.Count > 1) CollisionStarts.Sort(ByPair);
     }
+
+    /// <summary>
+    /// As <see cref="ShapeGeometry.Overlaps"/>; a sphere met by another shape is its own bounding sphere,
+    /// whose copy on the proxy is fresh right after a step, so its shape is not reached for.
+    /// </summary>
+    private static bool Overlap(ColliderProxy c, ColliderShape shape, ColliderProxy o) =>
+        c.Kind != ShapeKind.Sphere && o.Kind == ShapeKind.Sphere
+            ? ShapeGeometry.OverlapsSphere(c, o.BoundCentre, o.BoundRadius)
+            : ShapeGeometry.Overlaps(shape, o.Shape!);
 
     private static long PairKey(ColliderProxy a, ColliderProxy b)
     {
