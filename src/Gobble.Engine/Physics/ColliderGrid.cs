@@ -59,6 +59,12 @@ internal sealed class ColliderGrid
     /// <summary>One bit per slot: whether meeting the bounding sphere means meeting the shape (spheres).</summary>
     public ulong[] ExactBits { get; private set; } = [];
 
+    /// <summary>
+    /// One bit per slot: whether the collider is a trigger, so that trigger searches pass over solid
+    /// pairs without reaching for the collider (a cache miss or two each).
+    /// </summary>
+    public ulong[] TriggerBits { get; private set; } = [];
+
     /// <summary>The slots of the colliders found by the last <see cref="Query"/>, in creation order.</summary>
     public int[] Found { get; private set; } = new int[256];
 
@@ -99,6 +105,7 @@ internal sealed class ColliderGrid
         Slots[slot] = default;
         Colliders[slot] = null;
         ExactBits[slot >> 6] &= ~(1UL << slot);
+        TriggerBits[slot >> 6] &= ~(1UL << slot);
         if (c.Oversized)
         {
             RemoveFrom(oversized, c.Serial);
@@ -401,13 +408,15 @@ internal sealed class ColliderGrid
             var grown = new GridSlot[size];
             var colliders = new Collider?[size];
             var exact = new ulong[size >> 6];
+            var triggers = new ulong[size >> 6];
             if (!empty)
             {
                 Array.Copy(Slots, 0, grown, serialBase - from, Slots.Length);
                 Array.Copy(Colliders, 0, colliders, serialBase - from, Colliders.Length);
                 Array.Copy(ExactBits, 0, exact, (serialBase - from) >> 6, ExactBits.Length);
+                Array.Copy(TriggerBits, 0, triggers, (serialBase - from) >> 6, TriggerBits.Length);
             }
-            (Slots, Colliders, ExactBits, serialBase) = (grown, colliders, exact, from);
+            (Slots, Colliders, ExactBits, TriggerBits, serialBase) = (grown, colliders, exact, triggers, from);
             metBits = new ulong[size >> 6];
             metWords = new ulong[size >> 12];
         }
@@ -416,6 +425,16 @@ internal sealed class ColliderGrid
         Slots[slot] = new GridSlot(c.Collider, c, isExact);
         Colliders[slot] = c.Collider;
         if (isExact) ExactBits[slot >> 6] |= 1UL << slot;
+        Retrigger(c);
+    }
+
+    /// <summary>Brings the collider's trigger bit in line with its flag.</summary>
+    public void Retrigger(ColliderProxy c)
+    {
+        if (!c.InGrid) return;
+        var slot = c.Serial - serialBase;
+        if (c.Collider.isTrigger) TriggerBits[slot >> 6] |= 1UL << slot;
+        else TriggerBits[slot >> 6] &= ~(1UL << slot);
     }
 
     /// <summary>Lays the packed statics out cell by cell.</summary>

@@ -143,9 +143,10 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
         state.Grid.Insert(proxy, centre, radius, isStatic: proxy.Owner is null);
     }
 
-    /// <summary>A static collider turned trigger leaves the simulation; one turned solid joins it.</summary>
+    /// <summary>A static collider turned trigger leaves the simulation; one turned solid joins it. Either way the grid hears of it.</summary>
     public void Retrigger(ColliderProxy proxy)
     {
+        state.Grid.Retrigger(proxy);
         if (proxy.Shape is null || proxy.Owner is not null) return;
         if (proxy.Collider.isTrigger && proxy.StaticBody is { } body)
         {

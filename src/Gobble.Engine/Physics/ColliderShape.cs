@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -19,11 +20,35 @@ internal sealed class ColliderShape(ColliderProxy proxy, RigidBodyShape inner) :
     /// </summary>
     public bool CastRay(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        if (Proxy.Owner is not null || Proxy.StaticBody is not null) return RayCast(origin, direction, out normal, out lambda);
-        var orientation = Proxy.StaticOrientation;
+        var onBody = Proxy.Owner is not null || Proxy.StaticBody is not null;
+        if (OriginalShape is not BoxShape box)
+        {
+            if (onBody) return RayCast(origin, direction, out normal, out lambda);
+            return CastInFrame(Proxy.StaticPosition, Proxy.StaticOrientation, origin, direction, out normal, out lambda);
+        }
+        // A shape that Jitter holds but has not yet put on a body casts in world space, as Jitter would.
+        if (onBody && RigidBody is null) return NarrowPhase.RayCast(new BoxRaySupport(this, box), origin, direction, out lambda, out normal);
+        if (!onBody) return CastBoxInFrame(box, Proxy.StaticPosition, Proxy.StaticOrientation, origin, direction, out normal, out lambda);
+        ref readonly var data = ref RigidBody!.Data;
+        return CastBoxInFrame(box, data.Position, data.Orientation, origin, direction, out normal, out lambda);
+    }
+
+    private bool CastInFrame(in JVector position, in JQuaternion orientation, in JVector origin, in JVector direction,
+        out JVector normal, out float lambda)
+    {
         var localDirection = JVector.ConjugatedTransform(direction, orientation);
-        var localOrigin = JVector.ConjugatedTransform(origin - Proxy.StaticPosition, orientation);
+        var localOrigin = JVector.ConjugatedTransform(origin - position, orientation);
         var hit = LocalRayCast(localOrigin, localDirection, out normal, out lambda);
+        normal = JVector.Transform(normal, orientation);
+        return hit;
+    }
+
+    private bool CastBoxInFrame(BoxShape box, in JVector position, in JQuaternion orientation, in JVector origin,
+        in JVector direction, out JVector normal, out float lambda)
+    {
+        var localDirection = JVector.ConjugatedTransform(direction, orientation);
+        var localOrigin = JVector.ConjugatedTransform(origin - position, orientation);
+        var hit = NarrowPhase.RayCast(new BoxRaySupport(this, box), localOrigin, localDirection, out lambda, out normal);
         normal = JVector.Transform(normal, orientation);
         return hit;
     }

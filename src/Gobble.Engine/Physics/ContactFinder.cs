@@ -21,6 +21,7 @@ internal sealed class ContactFinder
     private HashSet<long> touchingNow = [];
     private HashSet<long> touchingBefore = [];
     private readonly List<ColliderProxy> nearby = [];
+    private bool checkGone;
     private int forgottenSerial;
 
     public ContactFinder(PhysicsState state)
@@ -69,7 +70,7 @@ internal sealed class ContactFinder
         // Jitter only pairs shapes when a dynamic body is involved, so trigger overlaps are found here
         // for every collider that rides on a body or a mover.
         // Disabled colliders have left the grid already; only a pending destruction needs looking for.
-        var checkGone = state.MaybeGone;
+        var checkGone = this.checkGone = state.MaybeGone;
         var grid = state.Grid;
         foreach (var c in owned)
         {
@@ -78,14 +79,16 @@ internal sealed class ContactFinder
             var isTrigger = c.IsTrigger;
             // Nothing below queries the grid again, so its results are read in place.
             var n = grid.Query(c.BoundCentre, c.BoundRadius);
-            var (found, slots) = (grid.Found, grid.Slots);
+            var (found, slots, triggers) = (grid.Found, grid.Slots, grid.TriggerBits);
             for (var i = 0; i < n; i++)
             {
-                var o = slots[found[i]].Proxy;
-                if (o == c || !(isTrigger || o.IsTrigger) || o.Owner == c.Owner || (checkGone && o.IsGone)) continue;
-                var other = o.Shape!;
+                var slot = found[i];
+                // A pair without a trigger is passed over on the grid's bit, before reaching for the other collider.
+                if (!isTrigger && (triggers[slot >> 6] & (1UL << slot)) == 0) continue;
+                var o = slots[slot].Proxy;
+                if (o == c || o.Owner == c.Owner || (checkGone && o.IsGone)) continue;
                 var key = PairKey(c, o);
-                if (triggersNow.Contains(key) || !ShapeGeometry.Overlaps(shape, other)) continue;
+                if (triggersNow.Contains(key) || !Overlap(c, shape, o)) continue;
                 triggersNow.Add(key);
                 if (!triggersBefore.Contains(key)) TriggerEnters.Add(c.Serial < o.Serial ? (c, o) : (o, c));
             }
@@ -103,6 +106,15 @@ internal sealed class ContactFinder
         if (TriggerEnters.Count > 1) TriggerEnters.Sort(ByPair);
         if (CollisionStarts.Count > 1) CollisionStarts.Sort(ByPair);
     }
+
+    /// <summary>
+    /// As <see cref="ShapeGeometry.Overlaps"/>; a sphere met by another shape is its own bounding sphere,
+    /// whose copy on the proxy is fresh right after a step, so its shape is not reached for.
+    /// </summary>
+    private static bool Overlap(ColliderProxy c, ColliderShape shape, ColliderProxy o) =>
+        c.Kind != ShapeKind.Sphere && o.Kind == ShapeKind.Sphere
+            ? ShapeGeometry.OverlapsSphere(c, o.BoundCentre, o.BoundRadius)
+            : ShapeGeometry.Overlaps(shape, o.Shape!);
 
     private static long PairKey(ColliderProxy a, ColliderProxy b)
     {
@@ -136,7 +148,7 @@ internal sealed class ContactFinder
         var inflated = SupportPrimitives.CreateCapsule(capsule.Radius + reach, capsule.Length * 0.5f);
         foreach (var o in nearby)
         {
-            if (o.Owner == moverBody || o.IsTrigger || o.IsGone) continue;
+            if (o.Owner == moverBody || o.IsTrigger || (checkGone && o.IsGone)) continue;
             var other = o.Shape!;
             if (NarrowPhase.Overlap(inflated, other, JQuaternion.Identity, other.FrameOrientation, centre, other.FramePosition)) NoteTouch(m, o);
         }
@@ -144,7 +156,7 @@ internal sealed class ContactFinder
 
     private void NoteTouch(ColliderProxy a, ColliderProxy b)
     {
-        if (a.IsTrigger || b.IsTrigger || a.IsGone || b.IsGone) return;
+        if (a.IsTrigger || b.IsTrigger || (checkGone && (a.IsGone || b.IsGone))) return;
         var key = PairKey(a, b);
         if (!touchingNow.Add(key)) return;
         if (!touchingBefore.Contains(key)) CollisionStarts.Add(a.Serial < b.Serial ? (a, b) : (b, a));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -42,6 +43,22 @@ internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry regist
         var (found, colliders, exact) = (grid.Found, grid.Colliders, grid.ExactBits);
         var checkGone = state.MaybeGone;
         var count = 0;
+        if (layerMask == AllLayers && !checkGone)
+        {
+            // The usual case, without the per-element checks: most of what a large query finds is
+            // handed out, so the loop is little more than the loads and the store.
+            ref var slots = ref MemoryMarshal.GetArrayDataReference(found);
+            ref var byslot = ref MemoryMarshal.GetArrayDataReference(colliders);
+            ref var exactWords = ref MemoryMarshal.GetArrayDataReference(exact);
+            for (var i = 0; i < n; i++)
+            {
+                var slot = Unsafe.Add(ref slots, i);
+                if ((Unsafe.Add(ref exactWords, slot >> 6) & (1UL << slot)) != 0 || ShapeGeometry.OverlapsSphere(grid.Slots[slot].Proxy, centre, radius))
+                    into[count++] = Unsafe.Add(ref byslot, slot)!;
+            }
+            CollectionsMarshal.SetCount(results, count);
+            return count;
+        }
         for (var i = 0; i < n; i++)
         {
             var slot = found[i];

@@ -147,6 +147,30 @@ public class ContactTests
         Assert.True(eaten.IsMissing());
     }
 
+    [Theory]
+    [InlineData("resident", false, "Trigger:Resident")]
+    [InlineData("visitor", false, "Trigger:Resident")]
+    [InlineData("resident", true, "Collision:Resident")]
+    [InlineData("visitor", true, "Collision:Resident")]
+    public void A_collider_whose_trigger_flag_flips_in_the_world_reports_the_new_kind_of_contact(string flipped, bool startsAsTrigger, string expected)
+    {
+        Entity visitor = null!, resident = null!;
+        using var host = TestHost.Create(s =>
+        {
+            visitor = Ball(s, "Visitor", new Vector3(-4, 0, 0), gravity: false);
+            resident = Box(s, "Resident", Vector3.Zero, new Vector3(2, 2, 2), layer: 0, trigger: flipped == "resident" && startsAsTrigger);
+            visitor.GetComponent<SphereCollider>()!.isTrigger = flipped == "visitor" && startsAsTrigger;
+            visitor.AddComponent<Shuttle>();
+            Log(visitor);
+        });
+        host.RunSeconds(0.1, TestHost.Dt);
+        (flipped == "resident" ? (Collider)resident.GetComponent<BoxCollider>()! : visitor.GetComponent<SphereCollider>()!).isTrigger = !startsAsTrigger;
+
+        host.RunSeconds(0.7, TestHost.Dt);
+
+        Assert.Equal([expected], Log(visitor).Entries);
+    }
+
     /// <summary>Destroys what it touches first, as a food eater does; its own log comes after it.</summary>
     private sealed class Eater : Component
     {
