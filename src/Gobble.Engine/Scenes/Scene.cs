@@ -7,7 +7,8 @@ namespace Gobble.Engine;
 public sealed class Scene
 {
     private readonly List<Entity> roots = [];
-    private readonly List<EngineObject> destroyQueue = [];
+    // Room for a busy frame's destroys from the start, so the first bite of a level grows no list.
+    private readonly List<EngineObject> destroyQueue = new(16);
 
     internal Scene(GameEngine engine, string name, int buildIndex)
     {

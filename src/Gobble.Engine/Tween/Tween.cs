@@ -13,6 +13,16 @@ public sealed class Tween
 
     private Tween(Transform target, Vector3 from, Vector3 to, float duration, Ease ease) => Reset(target, from, to, duration, ease);
 
+    // A spare made ahead of play: over, and given its target when it is taken.
+    private Tween()
+    {
+        Target = null!;
+        Unheld = true;
+        IsComplete = true;
+    }
+
+    internal static Tween MakeSpare() => new();
+
     public Transform Target { get; private set; }
     public Vector3 To { get; private set; }
     public float Duration { get; private set; }

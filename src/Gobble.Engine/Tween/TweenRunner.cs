@@ -22,6 +22,20 @@ public sealed class TweenRunner
 
     internal void KeepSpare(Tween tween) => spare.Add(tween);
 
+    private int sparesMade;
+
+    /// <summary>
+    /// Makes room ahead of play for <paramref name="count"/> unheld moves running at once, so starting them
+    /// allocates nothing. Asking again for as many or fewer adds nothing.
+    /// </summary>
+    public void ReserveUnheld(int count)
+    {
+        running.EnsureCapacity(count);
+        stepping.EnsureCapacity(count);
+        spare.EnsureCapacity(count);
+        for (; sparesMade < count; sparesMade++) spare.Add(Tween.MakeSpare());
+    }
+
     internal void Advance(float dt)
     {
         if (running.Count == 0) return;

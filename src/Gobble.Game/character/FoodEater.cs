@@ -23,9 +23,16 @@ public class FoodEater : Component
     // Ray origins as (right, forward) offsets from the entity's position; the last ray that hits decides.
     private static readonly (float Right, float Forward)[] GroundRays = [(-1, -1), (-1, 0), (0, -1), (0, 0)];
 
+    private const int FoodPoint = 10;
+
+    /// <summary>Food a bite adds, before clamping.</summary>
+    public const int GainPerBite = FoodPoint * OnEatIncreaseSizeMultiplier;
+
+    /// <summary>Food a drain tick over air takes.</summary>
+    public const int DrainPerTick = FoodPoint * OnHungryDecreaseSizeMultiplier;
+
     private int hungryTreshHold = 300;
     private int foodSize = 400;
-    private int foodPoint = 10;
     private float size = 1;
     public bool fedInStep;
     private float timeStep = 0.2f;
@@ -73,9 +80,8 @@ public class FoodEater : Component
         if (timeToEat <= 0 && isInAir)
         {
             timeToEat = timeStep;
-            var drain = foodPoint * OnHungryDecreaseSizeMultiplier;
-            Food -= drain;
-            FoodDrained?.Invoke(drain);
+            Food -= DrainPerTick;
+            FoodDrained?.Invoke(DrainPerTick);
             Underfoot?.Entity.GetComponent<GlassStrain>()?.TakeDrain();
         }
         weight = Food * 100 * 0.01f / MAX_FOOD_COUNT;
@@ -108,7 +114,7 @@ public class FoodEater : Component
         if (other.Tag == GameConstants.TagFood)
         {
             var before = Food;
-            Food += foodPoint * OnEatIncreaseSizeMultiplier;
+            Food += GainPerBite;
             CorrectFood();
             // Eaten back above zero before the loss was seen: that losing area did not end the round.
             if (Food > 0) touchedCause = LoseCause.None;

@@ -13,6 +13,12 @@ public class FoodMagnet : Component
     public FoodEater? owner;
     public SphereCollider? trigger;
 
+    // Room for every runner's pulls at once (a busy level has about two dozen in flight), made at load so a
+    // capture in play allocates no tween.
+    private const int PullsInFlight = 48;
+
+    protected override void OnCreated() => Engine.Tweens.ReserveUnheld(PullsInFlight);
+
     protected override void OnTriggerContact(Collider other)
     {
         if (other.Tag != GameConstants.TagFood) return;

@@ -108,7 +108,7 @@ public class PlayerMove : Component, IFeedable
         if (_ready && feeder!.Food <= 0)
         {
             Singleton<Observer>.Instance?.OnLoseLevel?.Invoke();
-            Log.Info("Round lost: " + LoseReasons.TextOf(feeder.LoseCause));
+            Log.Info(LoseReasons.LogLineOf(feeder.LoseCause));
             _ready = false;
         }
 

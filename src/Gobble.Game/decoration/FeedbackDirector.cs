@@ -36,8 +36,6 @@ public class FeedbackDirector : Component
     private bool insaneEarned;
     private Routine? insaneHold;
     // The drain pop-up's text, kept for the amount it was made for so a steady drain allocates nothing.
-    private string drainText = "";
-    private int drainTextFor;
 
     public int Streak => streak;
 
@@ -53,6 +51,10 @@ public class FeedbackDirector : Component
         {
             eater.FoodEaten += OnFoodEaten;
             eater.FoodDrained += OnFoodDrained;
+            // The pop-ups of a plain bite and a drain tick are made before play, not at the first of each.
+            var texts = Engine.ClassWide.Get<GainTexts>();
+            texts.Of(FoodEater.GainPerBite);
+            texts.Of(-FoodEater.DrainPerTick);
         }
 
         var hub = Singleton<Observer>.Instance;
@@ -104,12 +106,7 @@ public class FeedbackDirector : Component
     private void OnFoodDrained(int lost)
     {
         if (!roundOn || lost <= 0) return;
-        if (lost != drainTextFor)
-        {
-            drainTextFor = lost;
-            drainText = "\u2212" + lost.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        Popup(drainText, drainColor);
+        Popup(Engine.ClassWide.Get<GainTexts>().Of(-lost), drainColor);
     }
 
     protected override void OnFrame()

@@ -28,7 +28,8 @@ public class StimulationText : Component
     {
         if (isInsanePlaying) return;
         if (SoundCues.Praise(textTypeToSet) is { } cue) Audio.Play(cue);
-        if (text is not null) text.text = textTypeToSet.ToString();
+        // The generic name lookup hands back the enum's kept name; ToString boxes the value first.
+        if (text is not null) text.text = Enum.GetName(textTypeToSet) ?? textTypeToSet.ToString();
         // None has no state; callers are not meant to pass it, so it only shows its name.
         if (animations.stateDictionary is null || !animations.stateDictionary.TryGetValue(textTypeToSet, out var state)) return;
         UIanimator?.CrossFadeInFixedTime(state, 0f, 0, 0f, 0f);

@@ -97,4 +97,31 @@ public class TweenTests
         Assert.Equal(new Vector3(4f, 0f, 1f), first.Transform.LocalPosition);
         Assert.Equal(0, host.Engine.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void Moves_reserved_ahead_start_without_allocating_and_go_as_held_ones()
+    {
+        var names = new[] { "Held", "A", "B", "C" };
+        using var host = TestHost.Create(s =>
+        {
+            foreach (var name in names) s.CreateEntity(name).Transform.LocalPosition = new Vector3(0.3f, 1.7f, -2.1f);
+        });
+        var held = host.Scene.Find("Held")!.Transform;
+        var unheld = names[1..].Select(n => host.Scene.Find(n)!.Transform).ToArray();
+        host.Engine.Tweens.ReserveUnheld(unheld.Length);
+        host.Engine.Tweens.ReserveUnheld(1);
+        Tween.MoveLocal(held, Vector3.Zero, 0.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var transform in unheld) Tween.MoveLocalUnheld(transform, Vector3.Zero, 0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        for (var frame = 0; frame < 30; frame++)
+        {
+            foreach (var transform in unheld) Assert.Equal(held.LocalPosition, transform.LocalPosition);
+            host.RunFrame(0.02f);
+        }
+        Assert.All(unheld, t => Assert.Equal(Vector3.Zero, t.LocalPosition));
+        Assert.Equal(0, host.Engine.Tweens.ActiveCount);
+    }
 }
