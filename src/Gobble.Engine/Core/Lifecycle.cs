@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Gobble.Engine;
 
 /// <summary>
@@ -26,11 +24,11 @@ internal static class Lifecycle
         for (var i = 0; i < count; i++)
             if (!components[i].created && !components[i].destroyed) Create(entity, components[i]);
         for (var i = 0; i < count; i++) SyncEnabled(components[i]);
-        Return(components);
+        Return(components, count);
         var (children, childCount) = RentChildren(entity);
         for (var i = 0; i < childCount; i++)
             if (children[i].Entity.ActiveSelf) Awaken(children[i].Entity);
-        Return(children);
+        Return(children, childCount);
     }
 
     /// <summary>The entity has stopped being active in the hierarchy: disable everything below it and stop its routines.</summary>
@@ -42,11 +40,11 @@ internal static class Lifecycle
             components[i].StopAllRoutines();
             SyncEnabled(components[i]);
         }
-        Return(components);
+        Return(components, count);
         var (children, childCount) = RentChildren(entity);
         for (var i = 0; i < childCount; i++)
             if (children[i].Entity.ActiveSelf) Deactivate(children[i].Entity);
-        Return(children);
+        Return(children, childCount);
     }
 
     /// <summary>Brings a component's enabled state in line with its flag and its entity's activation.</summary>
@@ -95,10 +93,10 @@ internal static class Lifecycle
         if (entity.IsDestroyed) return;
         var (children, childCount) = RentChildren(entity);
         for (var i = 0; i < childCount; i++) DestroyNow(children[i].Entity);
-        Return(children);
+        Return(children, childCount);
         var (components, count) = RentComponents(entity);
         for (var i = 0; i < count; i++) DestroyNow(components[i]);
-        Return(components);
+        Return(components, count);
         entity.MarkDestroyed();
         entity.destroyPending = false;
         if (entity.Scene is { } scene) scene.EntityCount--;
@@ -143,7 +141,7 @@ internal static class Lifecycle
     {
         var list = entity.components;
         if (list.Count == 0) return ([], 0);
-        var copy = ArrayPool<Component>.Shared.Rent(list.Count);
+        var copy = ScratchArrays<Component>.Rent(list.Count);
         list.CopyTo(copy);
         return (copy, list.Count);
     }
@@ -152,13 +150,13 @@ internal static class Lifecycle
     {
         var children = entity.Transform.Children;
         if (children.Count == 0) return ([], 0);
-        var copy = ArrayPool<Transform>.Shared.Rent(children.Count);
+        var copy = ScratchArrays<Transform>.Rent(children.Count);
         for (var i = 0; i < children.Count; i++) copy[i] = children[i];
         return (copy, children.Count);
     }
 
-    private static void Return<T>(T[] copy)
+    private static void Return<T>(T[] copy, int count)
     {
-        if (copy.Length > 0) ArrayPool<T>.Shared.Return(copy, clearArray: true);
+        if (copy.Length > 0) ScratchArrays<T>.Return(copy, count);
     }
 }

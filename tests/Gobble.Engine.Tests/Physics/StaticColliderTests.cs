@@ -132,11 +132,19 @@ public class StaticColliderTests
         var eatenBefore = eater.GetComponent<Eater>()!.Eaten;
         Assert.True(eatenBefore > 0);
 
-        counting.Allocated = 0;
-        host.RunSeconds(3, TestHost.Dt);
+        // The runtime may still be settling (methods recompiled at a higher tier): an eaten item that allocates
+        // shows in every window, so one window of eating without a byte is the proof.
+        var perWindow = new List<long>();
+        for (var window = 0; window < 4 && (perWindow.Count == 0 || perWindow[^1] > 0); window++)
+        {
+            var eatenAtStart = eater.GetComponent<Eater>()!.Eaten;
+            counting.Allocated = 0;
+            host.RunSeconds(1, TestHost.Dt);
+            Assert.True(eater.GetComponent<Eater>()!.Eaten - eatenAtStart > 5);
+            perWindow.Add(counting.Allocated);
+        }
 
-        Assert.True(eater.GetComponent<Eater>()!.Eaten - eatenBefore > 20);
-        Assert.Equal(0, counting.Allocated);
+        Assert.True(perWindow[^1] == 0, $"bytes allocated in each second of eating: {string.Join(", ", perWindow)}");
     }
 
     /// <summary>Moves its entity along x every physics step, as code moving a static collider does.</summary>
@@ -159,11 +167,16 @@ public class StaticColliderTests
         });
         host.RunSeconds(2, TestHost.Dt);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunSeconds(5, TestHost.Dt);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // As above: the last of a few windows must be free of allocations once the runtime has settled.
+        var perWindow = new List<long>();
+        for (var window = 0; window < 4 && (perWindow.Count == 0 || perWindow[^1] > 0); window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunSeconds(1.5f, TestHost.Dt);
+            perWindow.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.True(perWindow[^1] == 0, $"bytes allocated in each window: {string.Join(", ", perWindow)}");
         Assert.Equal(["Cloud"], host.Engine.Physics.OverlapSphere(cloud.Transform.Position, 0.5f).Select(c => c.Entity.Name));
     }
 }
