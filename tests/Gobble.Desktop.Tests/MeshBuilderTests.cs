@@ -37,8 +37,8 @@ public class MeshBuilderTests
             var (a, b, c) = (mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2]);
             var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
             var normal = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
-            // Triangles squeezed to a point at a pole have no facing to check.
-            if (face.Length() < 1e-7f) continue;
+            // A triangle without area draws nothing and only costs the rasteriser its set-up.
+            Assert.True(face.Length() > 1e-7f, $"{name}: triangle {t / 3} has no area");
             Assert.True(Vector3.Dot(face, normal) > 0f, $"{name}: triangle {t / 3} winds the wrong way");
             var centroid = mesh.Positions[a] + mesh.Positions[b] + mesh.Positions[c];
             if (convex) Assert.True(Vector3.Dot(face, centroid) > 0f, $"{name}: triangle {t / 3} faces inwards");

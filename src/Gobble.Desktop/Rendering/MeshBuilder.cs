@@ -142,7 +142,11 @@ internal sealed class MeshBuilder
         uvs.Add(uv);
     }
 
-    /// <summary>Two triangles per cell, counter-clockwise seen from outside; <paramref name="clockwiseRows"/> when rows run the other way round.</summary>
+    /// <summary>
+    /// Two triangles per cell, counter-clockwise seen from outside; <paramref name="clockwiseRows"/> when rows run
+    /// the other way round. A row squeezed into a point (a pole, a cone's tip) leaves half its cells' triangles
+    /// without area; they would draw nothing but still cost a software rasteriser their set-up, so they are left out.
+    /// </summary>
     private void Grid(int rows, int columns, bool clockwiseRows = false)
     {
         for (var j = 0; j < rows - 1; j++)
@@ -150,10 +154,26 @@ internal sealed class MeshBuilder
             {
                 var a = (ushort)(j * columns + i);
                 var b = (ushort)(a + columns);
-                if (clockwiseRows) indices.AddRange([a, (ushort)(a + 1), b, (ushort)(a + 1), (ushort)(b + 1), b]);
-                else indices.AddRange([a, b, (ushort)(a + 1), (ushort)(a + 1), b, (ushort)(b + 1)]);
+                if (clockwiseRows)
+                {
+                    Triangle(a, (ushort)(a + 1), b);
+                    Triangle((ushort)(a + 1), (ushort)(b + 1), b);
+                }
+                else
+                {
+                    Triangle(a, b, (ushort)(a + 1));
+                    Triangle((ushort)(a + 1), b, (ushort)(b + 1));
+                }
             }
     }
+
+    private void Triangle(ushort a, ushort b, ushort c)
+    {
+        if (IsPoint(a, b) || IsPoint(b, c) || IsPoint(c, a)) return;
+        indices.AddRange([a, b, c]);
+    }
+
+    private bool IsPoint(ushort a, ushort b) => Vector3.DistanceSquared(positions[a], positions[b]) < 1e-12f;
 
     private MeshData Build() => new([.. positions], [.. normals], [.. uvs], [.. indices]);
 }

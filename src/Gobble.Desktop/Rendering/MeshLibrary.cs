@@ -16,8 +16,9 @@ internal sealed class MeshLibrary : IDisposable
     private readonly Dictionary<(PrimitiveKind, Vector3, bool Coarse), (Mesh Mesh, int Id)> sized = [];
     private readonly Mesh shadowPlane;
 
-    // Up to how many pixels across each coarser sphere is used; a larger one gets the full mesh.
-    private static readonly (float Pixels, int Rings, int Sides)[] SphereDetail = [(24f, 6, 10), (40f, 8, 12), (96f, 10, 16)];
+    // Up to how many pixels across each coarser sphere is used, its outline off round by under a pixel there; a
+    // larger one gets the full mesh. Most food is under a dozen pixels across and makes most of the triangles.
+    private static readonly (float Pixels, int Rings, int Sides)[] SphereDetail = [(8f, 3, 6), (14f, 4, 8), (24f, 6, 10), (40f, 8, 12), (96f, 10, 16)];
     private const int CoarseSphereId = 60;
     // Up to how many pixels across a capsule or a ring is built coarser.
     private const float CoarseCapsulePixels = 100f;
