@@ -66,7 +66,8 @@ internal sealed class ColliderGrid
     public ulong[] TriggerBits { get; private set; } = [];
 
     /// <summary>The slots of the colliders found by the last <see cref="Query"/>, in creation order.</summary>
-    public int[] Found { get; private set; } = new int[256];
+    /// <remarks>Sized for the widest looks the game takes (a few hundred entries), so play does not grow it.</remarks>
+    public int[] Found { get; private set; } = new int[2048];
 
     /// <summary>Adds a collider; <paramref name="isStatic"/> ones are packed until they first move.</summary>
     public void Insert(ColliderProxy c, Vector3 centre, float radius, bool isStatic)
