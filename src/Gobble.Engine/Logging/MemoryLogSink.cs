@@ -5,7 +5,8 @@ public sealed class MemoryLogSink(int? capacity = null) : ILogSink
 {
     public int? Capacity { get; } = capacity;
 
-    public List<LogEntry> Entries { get; } = [];
+    // A bounded log takes its room up front, so a run that logs more than before never grows it mid-frame.
+    public List<LogEntry> Entries { get; } = capacity is > 0 and var room ? new(room) : [];
 
     public void Write(in LogEntry entry)
     {
