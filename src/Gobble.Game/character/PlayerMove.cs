@@ -29,9 +29,7 @@ public class PlayerMove : Component, IFeedable
     private bool _bonusPhase;
 #pragma warning restore CS0169, CS0414
     private FoodEater? feeder;
-    private Vector3 pushVelocity;
-    private int pushFades;
-    private Routine? pushFader;
+    private readonly PushFader pushes = new();
 
     public float Weight => feeder!.Weight;
 
@@ -51,7 +49,7 @@ public class PlayerMove : Component, IFeedable
     }
 
     /// <summary>The push displacement added to each running frame.</summary>
-    public Vector3 PushVelocity => pushVelocity;
+    public Vector3 PushVelocity => pushes.Velocity;
 
     public bool IsReady => _ready;
 
@@ -124,32 +122,14 @@ public class PlayerMove : Component, IFeedable
 
         var dt = Time.DeltaTime;
         Transform.Rotation = VectorMath.Nlerp(Transform.Rotation, VectorMath.LookRotation(v, Vector3.UnitY), rotSpeed * dt);
-        character?.Move(v * dt + pushVelocity);
+        character?.Move(v * dt + pushes.Velocity);
         animator?.SetFloat(AnimatorHashes.FatValue, feeder!.Weight);
     }
 
     protected override void OnCollisionStart(Collision collision)
     {
-        if (!PushFade.TryFromCollision(this, collision, 0.05f, 0.3f, speed, out var push)) return;
-        pushVelocity = push;
-        if (PushFade.Fades(push)) pushFades++;
+        if (PushFade.TryFromCollision(this, collision, 0.05f, 0.3f, speed, out var push)) pushes.Take(push);
     }
 
-    protected override void OnEnabled()
-    {
-        // Fades die with the routines when the entity goes inactive; a component merely switched off keeps them.
-        if (pushFader is { IsRunning: true }) return;
-        pushFades = 0;
-        pushFader = StartRoutine(FadePushes());
-    }
-
-    // Every bump fades its own push (PushFade.EndOfFrame), all of them here at each frame's end.
-    private IEnumerator FadePushes()
-    {
-        while (true)
-        {
-            yield return WaitForEndOfFrame.Instance;
-            if (pushFades > 0) PushFade.EndOfFrame(ref pushVelocity, ref pushFades, 0.5f);
-        }
-    }
+    protected override void OnEnabled() => pushes.Enable(this);
 }

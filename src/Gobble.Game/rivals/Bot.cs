@@ -32,9 +32,7 @@ public class Bot : Component, IFeedable
 #pragma warning restore CS0169
     private Vector3 offsetRoute;
     private LevelRoute? route;
-    private Vector3 pushVelocity;
-    private int pushFades;
-    private Routine? pushFader;
+    private readonly PushFader pushes = new();
     private Vector3 attackVector;
     // Declared with the sensing vectors; it stays zero and nothing reads it.
 #pragma warning disable CS0169
@@ -60,7 +58,7 @@ public class Bot : Component, IFeedable
     public bool IsFinished => _finished;
     public bool IsReady => _ready;
     public Vector3 OffsetRoute => offsetRoute;
-    public Vector3 PushVelocity => pushVelocity;
+    public Vector3 PushVelocity => pushes.Velocity;
     public Vector3 AttackVector => attackVector;
     public Vector3 SearchingVector => searchingVector;
 
@@ -175,7 +173,7 @@ public class Bot : Component, IFeedable
 
         if (rb is null) return;
         rb.Velocity = VectorMath.Approximately(searchingVector, Vector3.Zero)
-            ? velocity + pushVelocity + attackVector
+            ? velocity + pushes.Velocity + attackVector
             : searchingVector;
     }
 
@@ -285,28 +283,10 @@ public class Bot : Component, IFeedable
 
     protected override void OnCollisionStart(Collision collision)
     {
-        if (!PushFade.TryFromCollision(this, collision, 0.1f, 0.8f, speed, out var push)) return;
-        pushVelocity = push;
-        if (PushFade.Fades(push)) pushFades++;
+        if (PushFade.TryFromCollision(this, collision, 0.1f, 0.8f, speed, out var push)) pushes.Take(push);
     }
 
-    protected override void OnEnabled()
-    {
-        // Fades die with the routines when the entity goes inactive; a component merely switched off keeps them.
-        if (pushFader is { IsRunning: true }) return;
-        pushFades = 0;
-        pushFader = StartRoutine(FadePushes());
-    }
-
-    // Every bump fades its own push (PushFade.EndOfFrame), all of them here at each frame's end.
-    private IEnumerator FadePushes()
-    {
-        while (true)
-        {
-            yield return WaitForEndOfFrame.Instance;
-            if (pushFades > 0) PushFade.EndOfFrame(ref pushVelocity, ref pushFades, 0.5f);
-        }
-    }
+    protected override void OnEnabled() => pushes.Enable(this);
 
     protected override void OnLateFrame() => DebugDraw.WireSphere(Transform.Position, detectFoodRange, Color.Blue);
 }
