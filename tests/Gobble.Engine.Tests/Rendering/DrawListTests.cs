@@ -1,25 +1,11 @@
 using System.Numerics;
 using Gobble.Engine;
+using static Gobble.Engine.Tests.DrawListFixture;
 
 namespace Gobble.Engine.Tests;
 
 public class DrawListTests
 {
-    private static readonly Vector2 Screen = new(540f, 960f);
-
-    private static TestHost Host(Action<Scene> build)
-    {
-        var host = TestHost.Create(s =>
-        {
-            s.CreateEntity("Camera").AddComponent<Camera>();
-            build(s);
-        });
-        host.Engine.BuildsDrawList = true;
-        host.Engine.Input.Submit(new InputFrame { ScreenSize = Screen });
-        host.RunFrame(TestHost.Dt);
-        return host;
-    }
-
     private static Entity Box(Scene s, string name, Vector3 at)
     {
         var e = s.CreateEntity(name);
@@ -33,7 +19,7 @@ public class DrawListTests
     [InlineData(-3f, false)]
     public void A_box_to_the_cameras_right_lands_on_the_right_half_of_the_screen(float x, bool right)
     {
-        using var host = Host(s => Box(s, "Box", new Vector3(x, 0f, 10f)));
+        using var host = DrawingHost(s => Box(s, "Box", new Vector3(x, 0f, 10f)));
         var list = host.Engine.DrawList;
 
         Assert.True(list.HasCamera);
@@ -48,7 +34,7 @@ public class DrawListTests
     public void What_is_destroyed_disabled_or_inactive_leaves_the_list_and_what_comes_back_is_listed_once()
     {
         Entity gone = null!, hidden = null!, off = null!;
-        using var host = Host(s =>
+        using var host = DrawingHost(s =>
         {
             Box(s, "Stays", new Vector3(0f, 0f, 5f));
             gone = Box(s, "Gone", new Vector3(1f, 0f, 5f));
@@ -76,7 +62,7 @@ public class DrawListTests
     [Fact]
     public void A_shadow_caster_gets_a_spot_on_the_receiving_surface_below_it_as_wide_as_its_widest_mesh()
     {
-        using var host = Host(s =>
+        using var host = DrawingHost(s =>
         {
             var floor = s.CreateEntity("Floor");
             floor.Layer = 9;
@@ -105,7 +91,7 @@ public class DrawListTests
     public void The_ui_comes_in_canvas_order_with_button_presses_and_fills_applied()
     {
         Button button = null!;
-        using var host = Host(s =>
+        using var host = DrawingHost(s =>
         {
             var top = s.CreateEntity("Top");
             top.AddComponent<Canvas>(c => c.sortingOrder = 5);

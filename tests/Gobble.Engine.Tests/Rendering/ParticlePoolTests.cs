@@ -5,23 +5,13 @@ namespace Gobble.Engine.Tests;
 
 public class ParticlePoolTests
 {
-    private static readonly Vector2 Screen = new(540f, 960f);
-
-    private static TestHost Host(string? label = null)
+    private static TestHost Host(string? label = null) => DrawListFixture.DrawingHost(s =>
     {
-        var host = TestHost.Create(s =>
-        {
-            s.CreateEntity("Camera").AddComponent<Camera>();
-            if (label is null) return;
-            var named = s.CreateEntity("Named");
-            named.Transform.Position = Vector3.UnitZ * 8f;
-            named.AddComponent<WorldLabel>().text = label;
-        });
-        host.Engine.BuildsDrawList = true;
-        host.Engine.Input.Submit(new InputFrame { ScreenSize = Screen });
-        host.RunFrame(TestHost.Dt);
-        return host;
-    }
+        if (label is null) return;
+        var named = s.CreateEntity("Named");
+        named.Transform.Position = Vector3.UnitZ * 8f;
+        named.AddComponent<WorldLabel>().text = label;
+    });
 
     private static float ScaleOf(MeshDraw m) => new Vector3(m.World.M11, m.World.M12, m.World.M13).Length();
 

@@ -1,25 +1,11 @@
 using System.Numerics;
 using Gobble.Engine;
+using static Gobble.Engine.Tests.DrawListFixture;
 
 namespace Gobble.Engine.Tests;
 
 public class WorldLabelTests
 {
-    private static readonly Vector2 Screen = new(540f, 960f);
-
-    private static TestHost Host(Action<Scene> build)
-    {
-        var host = TestHost.Create(s =>
-        {
-            s.CreateEntity("Camera").AddComponent<Camera>();
-            build(s);
-        });
-        host.Engine.BuildsDrawList = true;
-        host.Engine.Input.Submit(new InputFrame { ScreenSize = Screen });
-        host.RunFrame(TestHost.Dt);
-        return host;
-    }
-
     private static WorldLabel Runner(Scene s, Vector3 at, string text)
     {
         var runner = s.CreateEntity("Runner");
@@ -37,7 +23,7 @@ public class WorldLabelTests
     [InlineData(3f)]
     public void A_label_is_drawn_on_a_plate_right_above_its_runner_on_the_screen(float x)
     {
-        using var host = Host(s => Runner(s, new Vector3(x, 0f, 12f), "Tomato"));
+        using var host = DrawingHost(s => Runner(s, new Vector3(x, 0f, 12f), "Tomato"));
         var list = host.Engine.DrawList;
         var (body, _) = list.Camera.Project(Assert.Single(list.Meshes).Center, Screen);
 
@@ -56,7 +42,7 @@ public class WorldLabelTests
     [InlineData(200f, "too far")]
     public void A_label_behind_the_camera_or_far_away_is_not_drawn(float z, string why)
     {
-        using var host = Host(s => Runner(s, new Vector3(0f, 0f, z), "Mango"));
+        using var host = DrawingHost(s => Runner(s, new Vector3(0f, 0f, z), "Mango"));
         Assert.True(host.Engine.DrawList.Ui.All(u => u.Kind != UiDrawKind.Text), why);
     }
 
@@ -64,7 +50,7 @@ public class WorldLabelTests
     public void A_label_goes_with_its_runner_when_the_runner_is_destroyed()
     {
         WorldLabel label = null!;
-        using var host = Host(s => label = Runner(s, new Vector3(0f, 0f, 10f), "Grape"));
+        using var host = DrawingHost(s => label = Runner(s, new Vector3(0f, 0f, 10f), "Grape"));
         Assert.Contains(host.Engine.DrawList.Ui, u => u.Text == "Grape");
         label.Entity.Transform.Parent!.Entity.Destroy();
         host.RunFrame(TestHost.Dt);
