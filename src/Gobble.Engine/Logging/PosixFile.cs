@@ -11,7 +11,7 @@ namespace Gobble.Engine;
 internal static class PosixFile
 {
     private const int WriteOnly = 0x1, Create = 0x40, Truncate = 0x200, Append = 0x400, CloseOnExec = 0x80000;
-    private const int ReadWriteForOwnerReadForOthers = 0x1A4; // 0644, as AppendFile
+    private const int ReadWriteForOwnerReadForOthers = 0x1A4; // 0644: logs and events, readable by others
     private const int ReadWriteForAll = 0x1B6; // 0666 less the umask, as FileStream creates
     private const int SeekEnd = 2;
     private const int NoSuchFile = 2, Interrupted = 4;
@@ -37,7 +37,7 @@ internal static class PosixFile
     public static long Length(int fd)
     {
         var length = Seek(fd, 0, SeekEnd);
-        if (length < 0) throw Failure("cannot measure", Marshal.GetLastPInvokeError());
+        if (length < 0) throw Failure("cannot measure the file", Marshal.GetLastPInvokeError());
         return length;
     }
 
@@ -50,7 +50,7 @@ internal static class PosixFile
             {
                 var error = Marshal.GetLastPInvokeError();
                 if (error == Interrupted) continue;
-                throw Failure("cannot write", error);
+                throw Failure("cannot write the file", error);
             }
             bytes = bytes[(int)written..];
         }
@@ -58,14 +58,14 @@ internal static class PosixFile
 
     public static void Sync(int fd)
     {
-        if (FileSync(fd) < 0) throw Failure("cannot flush", Marshal.GetLastPInvokeError());
+        if (FileSync(fd) < 0) throw Failure("cannot flush the file", Marshal.GetLastPInvokeError());
     }
 
     public static void Close(int fd) => CloseFile(fd);
 
     public static void Rename(byte[] from, byte[] to)
     {
-        if (RenameFile(ref from[0], ref to[0]) < 0) throw Failure("cannot rename", Marshal.GetLastPInvokeError());
+        if (RenameFile(ref from[0], ref to[0]) < 0) throw Failure($"cannot rename {Shown(from)} to {Shown(to)}", Marshal.GetLastPInvokeError());
     }
 
     private static int OpenMakingFolder(byte[] path, string? folder, int flags, int mode)
@@ -76,13 +76,16 @@ internal static class PosixFile
             Directory.CreateDirectory(folder);
             fd = OpenFile(ref path[0], flags, mode);
         }
-        if (fd < 0) throw Failure("cannot open", Marshal.GetLastPInvokeError());
+        if (fd < 0) throw Failure($"cannot open {Shown(path)}", Marshal.GetLastPInvokeError());
         return fd;
     }
 
+    // Only on a failure: the path back as text, for the message.
+    private static string Shown(byte[] path) => Encoding.UTF8.GetString(path, 0, path.Length - 1);
+
     private static Exception Failure(string what, int error)
     {
-        var message = $"{what} the file: {Marshal.GetPInvokeErrorMessage(error)}";
+        var message = $"{what}: {Marshal.GetPInvokeErrorMessage(error)}";
         return error is 13 or 1 or 30 ? new UnauthorizedAccessException(message) : new IOException(message);
     }
 
