@@ -101,15 +101,19 @@ public class TweenTests
     [Fact]
     public void Moves_reserved_ahead_start_without_allocating_and_go_as_held_ones()
     {
-        var names = new[] { "Held", "A", "B", "C" };
+        var names = new[] { "Held", "Warm", "A", "B", "C" };
         using var host = TestHost.Create(s =>
         {
             foreach (var name in names) s.CreateEntity(name).Transform.LocalPosition = new Vector3(0.3f, 1.7f, -2.1f);
         });
         var held = host.Scene.Find("Held")!.Transform;
-        var unheld = names[1..].Select(n => host.Scene.Find(n)!.Transform).ToArray();
+        var unheld = names[2..].Select(n => host.Scene.Find(n)!.Transform).ToArray();
         host.Engine.Tweens.ReserveUnheld(unheld.Length);
         host.Engine.Tweens.ReserveUnheld(1);
+        // The first move in the process runs its path once (cached delegates, code not yet compiled): one move
+        // played to its end first, so that what is measured is the reuse alone.
+        Tween.MoveLocalUnheld(host.Scene.Find("Warm")!.Transform, Vector3.Zero, 0.1f);
+        for (var frame = 0; frame < 10; frame++) host.RunFrame(0.02f);
         Tween.MoveLocal(held, Vector3.Zero, 0.5f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
