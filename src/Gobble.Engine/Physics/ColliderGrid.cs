@@ -65,6 +65,18 @@ internal sealed class ColliderGrid
     /// </summary>
     public ulong[] TriggerBits { get; private set; } = [];
 
+    /// <summary>
+    /// One bit per slot: whether no body or mover carries the collider. A trigger search meeting such a
+    /// sphere settles the pair from <see cref="SlotBounds"/> and the slot alone.
+    /// </summary>
+    public ulong[] StaticBits { get; private set; } = [];
+
+    /// <summary>Each slot's bounding sphere (centre, radius), the same numbers as its proxy's, in a table a search reads without the proxy.</summary>
+    public Vector4[] SlotBounds { get; private set; } = [];
+
+    /// <summary>The creation serial of the collider in a slot.</summary>
+    public int SerialOf(int slot) => slot + serialBase;
+
     /// <summary>The slots of the colliders found by the last <see cref="Query"/>, in creation order.</summary>
     /// <remarks>Sized for the widest looks the game takes (a few hundred entries), so play does not grow it.</remarks>
     public int[] Found { get; private set; } = new int[2048];
@@ -72,10 +84,9 @@ internal sealed class ColliderGrid
     /// <summary>Adds a collider; <paramref name="isStatic"/> ones are packed until they first move.</summary>
     public void Insert(ColliderProxy c, Vector3 centre, float radius, bool isStatic)
     {
-        c.BoundCentre = centre;
-        c.BoundRadius = radius;
         c.InGrid = true;
         TakeSlot(c);
+        SetBounds(c, centre, radius);
         var (x0, z0, x1, z1) = Range(centre, radius);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerCollider || !Covers(x0, z0, x1, z1))
         {
@@ -107,6 +118,7 @@ internal sealed class ColliderGrid
         Colliders[slot] = null;
         ExactBits[slot >> 6] &= ~(1UL << slot);
         TriggerBits[slot >> 6] &= ~(1UL << slot);
+        StaticBits[slot >> 6] &= ~(1UL << slot);
         if (c.Oversized)
         {
             RemoveFrom(oversized, c.Serial);
@@ -144,8 +156,7 @@ internal sealed class ColliderGrid
             Insert(c, centre, radius, isStatic: false);
             return;
         }
-        c.BoundCentre = centre;
-        c.BoundRadius = radius;
+        SetBounds(c, centre, radius);
         var entry = new GridEntry(centre, radius, c.Serial);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
@@ -154,6 +165,13 @@ internal sealed class ColliderGrid
                 for (var i = 0; i < span.Length; i++)
                     if (span[i].Serial == entry.Serial) span[i] = entry;
             }
+    }
+
+    private void SetBounds(ColliderProxy c, Vector3 centre, float radius)
+    {
+        c.BoundCentre = centre;
+        c.BoundRadius = radius;
+        SlotBounds[c.Serial - serialBase] = new Vector4(centre, radius);
     }
 
     /// <summary>
@@ -410,14 +428,18 @@ internal sealed class ColliderGrid
             var colliders = new Collider?[size];
             var exact = new ulong[size >> 6];
             var triggers = new ulong[size >> 6];
+            var statics = new ulong[size >> 6];
+            var bounds = new Vector4[size];
             if (!empty)
             {
                 Array.Copy(Slots, 0, grown, serialBase - from, Slots.Length);
                 Array.Copy(Colliders, 0, colliders, serialBase - from, Colliders.Length);
                 Array.Copy(ExactBits, 0, exact, (serialBase - from) >> 6, ExactBits.Length);
                 Array.Copy(TriggerBits, 0, triggers, (serialBase - from) >> 6, TriggerBits.Length);
+                Array.Copy(StaticBits, 0, statics, (serialBase - from) >> 6, StaticBits.Length);
+                Array.Copy(SlotBounds, 0, bounds, serialBase - from, SlotBounds.Length);
             }
-            (Slots, Colliders, ExactBits, TriggerBits, serialBase) = (grown, colliders, exact, triggers, from);
+            (Slots, Colliders, ExactBits, TriggerBits, StaticBits, SlotBounds, serialBase) = (grown, colliders, exact, triggers, statics, bounds, from);
             metBits = new ulong[size >> 6];
             metWords = new ulong[size >> 12];
         }
@@ -426,6 +448,7 @@ internal sealed class ColliderGrid
         Slots[slot] = new GridSlot(c.Collider, c, isExact);
         Colliders[slot] = c.Collider;
         if (isExact) ExactBits[slot >> 6] |= 1UL << slot;
+        if (c.Owner is null) StaticBits[slot >> 6] |= 1UL << slot;
         Retrigger(c);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -77,14 +78,30 @@ internal sealed class ContactFinder
             if (checkGone && c.IsGone) continue;
             var shape = c.Shape!;
             var isTrigger = c.IsTrigger;
+            // A static sphere met by a shape that is not one is settled from the grid's tables: its bounds
+            // are its shape, it rides on no body, and no other collider's search meets the same pair.
+            var spheresByBounds = !checkGone && c.Kind != ShapeKind.Sphere;
             // Nothing below queries the grid again, so its results are read in place.
             var n = grid.Query(c.BoundCentre, c.BoundRadius);
-            var (found, slots, triggers) = (grid.Found, grid.Slots, grid.TriggerBits);
+            var (found, slots, triggers, exact, statics, bounds) = (grid.Found, grid.Slots, grid.TriggerBits, grid.ExactBits, grid.StaticBits, grid.SlotBounds);
             for (var i = 0; i < n; i++)
             {
                 var slot = found[i];
+                var bit = 1UL << slot;
                 // A pair without a trigger is passed over on the grid's bit, before reaching for the other collider.
-                if (!isTrigger && (triggers[slot >> 6] & (1UL << slot)) == 0) continue;
+                if (!isTrigger && (triggers[slot >> 6] & bit) == 0) continue;
+                if (spheresByBounds && (exact[slot >> 6] & statics[slot >> 6] & bit) != 0)
+                {
+                    var sphere = bounds[slot];
+                    if (!ShapeGeometry.OverlapsSphere(c, new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) continue;
+                    var serial = grid.SerialOf(slot);
+                    var pair = PairKey(c.Serial, serial);
+                    triggersNow.Add(pair);
+                    if (triggersBefore.Contains(pair)) continue;
+                    var other = slots[slot].Proxy;
+                    TriggerEnters.Add(c.Serial < serial ? (c, other) : (other, c));
+                    continue;
+                }
                 var o = slots[slot].Proxy;
                 if (o == c || o.Owner == c.Owner || (checkGone && o.IsGone)) continue;
                 var key = PairKey(c, o);
@@ -116,9 +133,11 @@ internal sealed class ContactFinder
             ? ShapeGeometry.OverlapsSphere(c, o.BoundCentre, o.BoundRadius)
             : ShapeGeometry.Overlaps(shape, o.Shape!);
 
-    private static long PairKey(ColliderProxy a, ColliderProxy b)
+    private static long PairKey(ColliderProxy a, ColliderProxy b) => PairKey(a.Serial, b.Serial);
+
+    private static long PairKey(int a, int b)
     {
-        var (lo, hi) = a.Serial < b.Serial ? (a.Serial, b.Serial) : (b.Serial, a.Serial);
+        var (lo, hi) = a < b ? (a, b) : (b, a);
         return ((long)lo << 32) | (uint)hi;
     }
 

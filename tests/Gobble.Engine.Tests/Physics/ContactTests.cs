@@ -11,6 +11,7 @@ public class ContactTests
         Mover,
         Body,
         MovingStaticTrigger,
+        MovingStaticTriggerAtMover,
     }
 
     /// <summary>Carries an entity along x at 5 units per second (bodies by velocity, movers by Move, others by transform).</summary>
@@ -30,6 +31,7 @@ public class ContactTests
     [InlineData(Visitor.Mover)]
     [InlineData(Visitor.Body)]
     [InlineData(Visitor.MovingStaticTrigger)]
+    [InlineData(Visitor.MovingStaticTriggerAtMover)]
     public void A_trigger_entry_is_reported_once_to_both_and_again_after_leaving_and_coming_back(Visitor kind)
     {
         Entity visitor = null!, resident = null!;
@@ -48,6 +50,10 @@ public class ContactTests
                 case Visitor.MovingStaticTrigger:
                     visitor = Sphere(s, "Visitor", new Vector3(-4, 0, 0), 1f, trigger: true);
                     resident = Ball(s, "Resident", Vector3.Zero, gravity: false);
+                    break;
+                case Visitor.MovingStaticTriggerAtMover:
+                    visitor = Sphere(s, "Visitor", new Vector3(-4, 0, 0), 1f, trigger: true);
+                    resident = Character(s, "Resident", Vector3.Zero);
                     break;
             }
             visitor.AddComponent<Shuttle>();
