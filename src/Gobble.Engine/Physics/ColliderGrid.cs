@@ -37,6 +37,12 @@ internal sealed class ColliderGrid
     private int[] packCursor = [];
     private bool packedDirty;
     private readonly Stack<GridEntry[]> spareArrays = new(64);
+    // The moving entries copied cell by cell into one array, for sphere queries: a column of cells is then
+    // one run, not an array per cell each in its own part of memory. Rebuilt after they change, which is
+    // about once a step (bodies move at its end).
+    private GridEntry[] movingEntries = [];
+    private int[] movingStart = [0];
+    private bool movingDirty;
 
 
     // Slots are serials less serialBase. One bit per slot met by the query under way, and one bit per
@@ -107,6 +113,7 @@ internal sealed class ColliderGrid
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
                 cells[Index(x, z)].Add(entry, spareArrays);
+        movingDirty = true;
     }
 
     public void Remove(ColliderProxy c)
@@ -137,6 +144,7 @@ internal sealed class ColliderGrid
         for (var x = c.CellX0; x <= c.CellX1; x++)
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
                 cells[Index(x, z)].Remove(c.Serial, spareArrays);
+        movingDirty = true;
     }
 
     public void Move(ColliderProxy c, Vector3 centre, float radius)
@@ -165,6 +173,7 @@ internal sealed class ColliderGrid
                 for (var i = 0; i < span.Length; i++)
                     if (span[i].Serial == entry.Serial) span[i] = entry;
             }
+        movingDirty = true;
     }
 
     private void SetBounds(ColliderProxy c, Vector3 centre, float radius)
@@ -181,6 +190,7 @@ internal sealed class ColliderGrid
     public int Query(Vector3 centre, float radius)
     {
         if (packedDirty) Pack();
+        if (movingDirty) PackMoving();
         var met = 0;
         var (qx0, qz0, qx1, qz1) = Range(centre, radius);
         var x0 = Math.Max(qx0, originX);
@@ -199,11 +209,8 @@ internal sealed class ColliderGrid
             if (zFrom > zTo) continue;
             // The cells of one column follow each other, and so do their packed entries.
             met += MarkPacked(packedStart[Index(x, zFrom)], packedStart[Index(x, zTo) + 1], centre, radius);
-            for (var z = zFrom; z <= zTo; z++)
-            {
-                var index = Index(x, z);
-                if (cells[index].Count > 0) met += Mark(cells[index].AsSpan(), centre, radius);
-            }
+            var (from, to) = (movingStart[Index(x, zFrom)], movingStart[Index(x, zTo) + 1]);
+            if (to > from) met += Mark(movingEntries.AsSpan(from, to - from), centre, radius);
         }
         if (oversized.Count > 0) met += Mark(CollectionsMarshal.AsSpan(oversized), centre, radius);
         return met == 0 ? 0 : ReadMarks(met);
@@ -217,6 +224,7 @@ internal sealed class ColliderGrid
         where T : struct, IRayTester
     {
         if (packedDirty) Pack();
+        if (movingDirty) PackMoving();
         var best = maxDistance;
         var hit = -1;
         normal = default;
@@ -242,7 +250,9 @@ internal sealed class ColliderGrid
                 var index = Index(cx, cz);
                 var start = packedStart[index];
                 RayPacked(start, packedStart[index + 1], origin, direction, ref best, ref hit, ref normal, ref tester);
-                if (cells[index].Count > 0) RayEntries(cells[index].AsSpan(), origin, direction, ref best, ref hit, ref normal, ref tester);
+                // The cell's moving entries in the cell's own order, from their packed copy.
+                var (from, to) = (movingStart[index], movingStart[index + 1]);
+                if (to > from) RayEntries(movingEntries.AsSpan(from, to - from), origin, direction, ref best, ref hit, ref normal, ref tester);
                 // Whatever the ray meets before leaving this cell is registered in a cell already walked.
                 var leave = MathF.Min(nextX, nextZ);
                 if (best <= leave) break;
@@ -496,6 +506,24 @@ internal sealed class ColliderGrid
         packedStart = start;
     }
 
+    /// <summary>Copies the cells' moving entries into one array, cell by cell.</summary>
+    private void PackMoving()
+    {
+        movingDirty = false;
+        var start = movingStart.Length == cells.Length + 1 ? movingStart : new int[cells.Length + 1];
+        var total = 0;
+        for (var i = 0; i < cells.Length; i++)
+        {
+            start[i] = total;
+            total += cells[i].Count;
+        }
+        start[^1] = total;
+        if (movingEntries.Length < total) movingEntries = new GridEntry[Math.Max(total, movingEntries.Length * 2)];
+        for (var i = 0; i < cells.Length; i++)
+            if (cells[i].Count > 0) cells[i].AsSpan().CopyTo(movingEntries.AsSpan(start[i]));
+        movingStart = start;
+    }
+
     /// <summary>Grows the grid to cover the cells, unless that would make it too large.</summary>
     private bool Covers(int x0, int z0, int x1, int z1)
     {
@@ -512,6 +540,7 @@ internal sealed class ColliderGrid
                 grown[(x + originX - nx0) * newDepth + (z + originZ - nz0)] = cells[x * depth + z];
         (cells, originX, originZ, width, depth) = (grown, nx0, nz0, nx1 - nx0 + 1, newDepth);
         packedDirty = true;
+        movingDirty = true;
         return true;
     }
 

@@ -168,6 +168,25 @@ public class QueryTests
         Assert.Equal(31, physics.OverlapSphere(new Vector3(40, 0, 12), 80f).Length);
     }
 
+    [Fact]
+    public void A_body_crossing_cells_is_found_by_overlaps_and_rays_where_it_is_after_each_step()
+    {
+        Entity ball = null!;
+        using var host = TestHost.Create(s => ball = Ball(s, "Ball", new Vector3(-12, 1, 3), gravity: false));
+        var physics = host.Engine.Physics;
+        ball.GetComponent<PhysicsBody>()!.Velocity = new Vector3(30, 0, 10);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            host.RunFrame(TestHost.Dt);
+            var at = ball.Transform.Position;
+            Assert.Equal(["Ball"], physics.OverlapSphere(at, 0.1f).Select(c => c.Entity.Name));
+            Assert.Empty(physics.OverlapSphere(at - new Vector3(2, 0, 0), 0.5f));
+            Assert.True(physics.Raycast(at + new Vector3(0, 5, 0), Down, 10f, IPhysicsQueries.AllLayers, out var hit));
+            Assert.Equal(ball, hit.Entity);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
