@@ -39,8 +39,9 @@ internal sealed class ColliderGrid
     private readonly Stack<GridEntry[]> spareArrays = new(64);
     // The moving entries copied cell by cell into one array, for sphere queries: a column of cells is then
     // one run, not an array per cell each in its own part of memory. Rebuilt after they change, which is
-    // about once a step (bodies move at its end).
-    private GridEntry[] movingEntries = [];
+    // about once a step (bodies move at its end). It starts with room for a level's bodies and movers, so
+    // one crossing into more cells in the middle of play grows nothing.
+    private GridEntry[] movingEntries = new GridEntry[256];
     private int[] movingStart = [0];
     private bool movingDirty;
 
@@ -510,7 +511,7 @@ internal sealed class ColliderGrid
     private void PackMoving()
     {
         movingDirty = false;
-        var start = movingStart.Length == cells.Length + 1 ? movingStart : new int[cells.Length + 1];
+        var start = movingStart;
         var total = 0;
         for (var i = 0; i < cells.Length; i++)
         {
@@ -521,7 +522,6 @@ internal sealed class ColliderGrid
         if (movingEntries.Length < total) movingEntries = new GridEntry[Math.Max(total, movingEntries.Length * 2)];
         for (var i = 0; i < cells.Length; i++)
             if (cells[i].Count > 0) cells[i].AsSpan().CopyTo(movingEntries.AsSpan(start[i]));
-        movingStart = start;
     }
 
     /// <summary>Grows the grid to cover the cells, unless that would make it too large.</summary>
@@ -539,6 +539,8 @@ internal sealed class ColliderGrid
             for (var z = 0; z < depth; z++)
                 grown[(x + originX - nx0) * newDepth + (z + originZ - nz0)] = cells[x * depth + z];
         (cells, originX, originZ, width, depth) = (grown, nx0, nz0, nx1 - nx0 + 1, newDepth);
+        // Made with the cells, so the first body to move in a level grows nothing.
+        movingStart = new int[grown.Length + 1];
         packedDirty = true;
         movingDirty = true;
         return true;
