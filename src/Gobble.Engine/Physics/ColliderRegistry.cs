@@ -19,7 +19,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
         var proxy = c.proxy ??= CreateProxy(c);
         if (c is CharacterMover mover)
         {
-            var body = state.Jitter.CreateRigidBody();
+            var body = state.CreateBody(moving: true);
             body.MotionType = MotionType.Kinematic;
             BodySync.ConfigureMoving(body);
             body.AffectedByGravity = false;
@@ -54,7 +54,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
 
     public void AddBody(PhysicsBody pb)
     {
-        var body = state.Jitter.CreateRigidBody();
+        var body = state.CreateBody(moving: true);
         BodySync.ConfigureMoving(body);
         body.Position = pb.Transform.Position;
         body.Velocity = pb.Velocity;
@@ -162,7 +162,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
 
     private void AddStaticBody(ColliderProxy proxy)
     {
-        var body = state.Jitter.CreateRigidBody();
+        var body = state.CreateBody(moving: false);
         body.AddShape(proxy.Shape!, MassInertiaUpdateMode.Preserve);
         body.Position = proxy.StaticPosition;
         body.Orientation = proxy.StaticOrientation;
