@@ -23,6 +23,7 @@ internal sealed class PhysicsState
 
     public PhysicsState()
     {
+        Grid = new ColliderGrid(cellArrays);
         Jitter = CreateWorld();
         defaultGravity = Jitter.Gravity;
         FillPools(Jitter);
@@ -30,7 +31,9 @@ internal sealed class PhysicsState
     }
 
     public World Jitter { get; }
-    public ColliderGrid Grid { get; private set; } = new();
+    private readonly CellArrayPool cellArrays = new();
+
+    public ColliderGrid Grid { get; private set; }
 
     /// <summary>Enabled colliders waiting to be placed at the next sync.</summary>
     public List<ColliderProxy> Pending { get; } = [];
@@ -77,7 +80,8 @@ internal sealed class PhysicsState
         ShapesById.Clear();
         Jitter.Clear();
         Jitter.Gravity = defaultGravity;
-        Grid = new ColliderGrid();
+        Grid.Release();
+        Grid = new ColliderGrid(cellArrays);
     }
 
     /// <summary>
