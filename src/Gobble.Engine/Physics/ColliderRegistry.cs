@@ -12,6 +12,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
     private readonly Dictionary<Collider, (int Serial, bool MovedInGrid)> away = [];
     private readonly List<Collider> pending = [];
     private readonly List<Collider> subtreeBuffer = [];
+    private readonly List<ColliderProxy> releasing = new(8);
     private int nextSerial;
 
     public void Register(Collider c)
@@ -204,11 +205,14 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
     /// <summary>A body leaves: the colliders it carried are placed again at the next sync, without it.</summary>
     private void Release(BodyProxy body)
     {
-        foreach (var proxy in body.Colliders.ToArray())
+        // Detaching takes each off the body's list: they are walked in a reused copy.
+        releasing.AddRange(body.Colliders);
+        foreach (var proxy in releasing)
         {
             Detach(proxy);
             if (proxy.Collider != body.Owner && proxy.Collider.IsActiveAndEnabled) Queue(proxy);
         }
+        releasing.Clear();
         state.Jitter.Remove(body.Body);
     }
 
