@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Gobble.Engine;
 
@@ -124,6 +123,9 @@ public class RoundJuice : Component
     private Celebration celebration;
     private bool celebrating;
     private int celebrationFrame;
+    private Sizzle sizzle;
+    private bool sizzling;
+    private const double WaitSlack = 1e-5;
 
     /// <summary>Settable from code for runners built without content.</summary>
     public Transform? Visual
@@ -185,7 +187,7 @@ public class RoundJuice : Component
         {
             case LoseCause.Lava:
                 Particles.Emit(lavaSplash, at + Vector3.UnitY * 0.2f, Color.White, scale);
-                StartRoutine(Sizzle(at, scale));
+                StartSizzle(at, scale);
                 break;
             case LoseCause.Spikes:
             case LoseCause.LosingArea:
@@ -198,13 +200,34 @@ public class RoundJuice : Component
         if (Camera.MainIn(Entity.Scene!) is { } camera) camera.Shake(shakeAmplitude, shakeSeconds * 1.5f);
     }
 
-    private IEnumerator Sizzle(Vector3 at, float scale)
+    // Embers rise every gap of game time after the splash, as a routine waiting out each gap would (with its
+    // slack for summed frame times), stepped from the runner's frame so the loss makes no routine.
+    private void StartSizzle(Vector3 at, float scale)
     {
-        for (var t = 0f; t < emberSeconds; t += emberGap)
-        {
-            yield return new WaitForSeconds(emberGap);
-            Particles.Emit(lavaEmbers, at, Color.White, scale);
-        }
+        sizzle = new Sizzle { At = at, Scale = scale };
+        sizzling = sizzle.Elapsed < emberSeconds;
+        if (sizzling) WaitForEmber();
+    }
+
+    private void SizzleStep()
+    {
+        ref var z = ref sizzle;
+        if (Time.FrameCount <= z.WaitedFrom || Time.GameClock < z.Until - WaitSlack) return;
+        Particles.Emit(lavaEmbers, z.At, Color.White, z.Scale);
+        z.Elapsed += emberGap;
+        sizzling = z.Elapsed < emberSeconds;
+        if (sizzling) WaitForEmber();
+    }
+
+    private void WaitForEmber() => (sizzle.Until, sizzle.WaitedFrom) = (Time.GameClock + emberGap, Time.FrameCount);
+
+    private struct Sizzle
+    {
+        public Vector3 At;
+        public float Scale;
+        public float Elapsed;
+        public double Until;
+        public int WaitedFrom;
     }
 
     private void OnWon()
@@ -220,6 +243,7 @@ public class RoundJuice : Component
     // routine yielding each frame would; kept in fields, it makes no routine at the finish.
     protected override void OnFrame()
     {
+        if (sizzling) SizzleStep();
         if (!celebrating || Time.FrameCount <= celebrationFrame) return;
         celebration.Clock += Time.DeltaTime;
         celebrating = CelebrationStep();
