@@ -5,9 +5,9 @@ using Jitter2.Dynamics;
 namespace Gobble.Engine;
 
 /// <summary>
-/// Makes room ahead in the collections of Jitter's bodies and islands, which Jitter starts empty and grows at a body's first
-/// touches: in play that would allocate in the step. Jitter offers no capacity for them, so they are reached
-/// by name; a renamed field fails loudly here, at the first body made.
+/// Makes room ahead in the collections of Jitter's bodies and islands, which Jitter starts empty and grows at
+/// a body's first touches: in play that would allocate in the step. Jitter offers no capacity for them, so
+/// they are reached by name; a renamed field fails loudly here, when the first physics world is made.
 /// </summary>
 internal static class JitterRoom
 {
