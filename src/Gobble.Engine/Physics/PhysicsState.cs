@@ -19,6 +19,7 @@ internal sealed class PhysicsState
     private const int SplitSearch = 64;
 
     private readonly TriggerPairFilter pairFilter = new();
+    private readonly CellArrayPool cellArrays = new();
     private readonly JVector defaultGravity;
 
     public PhysicsState()
@@ -31,7 +32,6 @@ internal sealed class PhysicsState
     }
 
     public World Jitter { get; }
-    private readonly CellArrayPool cellArrays = new();
 
     public ColliderGrid Grid { get; private set; }
 
