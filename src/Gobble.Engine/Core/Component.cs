@@ -137,9 +137,13 @@ public abstract class Component : EngineObject
     public void StopAllRoutines()
     {
         if (routines is null || routines.Count == 0) return;
-        var running = routines.ToArray();
-        routines.Clear();
-        foreach (var r in running) r.Stop();
+        // Taken off the list before each is stopped, so stopping one finds nothing left to forget; no copy is made.
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            var r = routines[i];
+            routines.RemoveAt(i);
+            r.Stop();
+        }
     }
 
     internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);

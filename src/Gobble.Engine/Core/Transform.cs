@@ -31,6 +31,9 @@ public sealed class Transform : EngineObject
 
     public int ChildCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, for a transform that gathers children in play.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => index >= 0 && index < children.Count
         ? children[index]
         : throw new ArgumentOutOfRangeException(nameof(index), index, $"'{Entity.Path}' has {children.Count} children.");

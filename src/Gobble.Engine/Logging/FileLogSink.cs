@@ -8,11 +8,12 @@ namespace Gobble.Engine;
 /// becomes gobble.log.1, the older ones move up to .<see cref="KeptFiles"/> and the oldest goes. A file that
 /// cannot be written is reported once on the console and then ignored.
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ILogSink, ILineSink, IDisposable
 {
     public const long DefaultMaxBytes = 5 * 1024 * 1024;
     public const int DefaultKeptFiles = 3;
 
+    private readonly LineBuilder line = new();
     private StreamWriter? writer;
     private long length;
 
@@ -38,15 +39,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public int KeptFiles { get; }
 
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => WriteLine(entry.Level, entry.Message);
+
+    void ILineSink.Write(LogLevel level, ReadOnlySpan<char> message) => WriteLine(level, message);
+
+    // The line is put together in a kept buffer and written from it: a line costs no string.
+    private void WriteLine(LogLevel level, ReadOnlySpan<char> message)
     {
         if (writer is null) return;
         try
         {
             if (length >= MaxBytes) Rotate();
-            var line = $"{DateTime.UtcNow:O} {entry.Level,-7} {RichText.Strip(entry.Message)}";
-            writer.WriteLine(line);
-            length += Encoding.UTF8.GetByteCount(line) + 1;
+            line.Clear().Append(DateTime.UtcNow, "O").Append(" ").Append(LogLevels.Padded(level)).Append(" ").AppendStripped(message);
+            writer.WriteLine(line.Line);
+            length += Encoding.UTF8.GetByteCount(line.Line) + 1;
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {

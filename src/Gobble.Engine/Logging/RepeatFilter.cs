@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Gobble.Engine;
 
@@ -13,6 +12,7 @@ public sealed class RepeatFilter(ILogSink inner, Func<TimeSpan>? clock = null) :
     private static readonly TimeSpan ReportEvery = TimeSpan.FromSeconds(1);
 
     private readonly Func<TimeSpan> clock = clock ?? (() => Stopwatch.GetElapsedTime(0));
+    private readonly LineBuilder countLine = new();
     private LogEntry last;
     private bool hasLast;
     private int repeats;
@@ -44,7 +44,10 @@ public sealed class RepeatFilter(ILogSink inner, Func<TimeSpan>? clock = null) :
     public void Flush()
     {
         if (repeats == 0) return;
-        inner.Write(new LogEntry(last.Level, $"{last.Message} … repeated {repeats.ToString("N0", CultureInfo.InvariantCulture)} times"));
+        // A sink that keeps nothing takes the line from a kept buffer; one that keeps its entries gets a string.
+        var line = countLine.Clear().Append(last.Message).Append(" … repeated ").Append(repeats, "N0").Append(" times").Line;
+        if (inner is ILineSink writer) writer.Write(last.Level, line);
+        else inner.Write(new LogEntry(last.Level, line.ToString()));
         repeats = 0;
     }
 }

@@ -2,8 +2,8 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// The entries of the colliders of one grid cell that are not packed. The count sits in the grid's own
-/// array, so a query passing an empty cell reads nothing more. A cell that empties hands its array
-/// back to the grid, so bodies walking into new cells take arrays left behind instead of allocating.
+/// array, so a query passing an empty cell reads nothing more. A cell that empties or outgrows its array
+/// hands it back to the pool, so bodies walking into new cells take arrays left behind instead of allocating.
 /// </summary>
 internal struct CellEntries
 {
@@ -13,14 +13,28 @@ internal struct CellEntries
 
     public readonly Span<GridEntry> AsSpan() => items.AsSpan(0, Count);
 
-    public void Add(in GridEntry entry, Stack<GridEntry[]> spare)
+    public void Add(in GridEntry entry, CellArrayPool pool)
     {
-        if (items is null && !spare.TryPop(out items)) items = new GridEntry[4];
-        if (Count == items.Length) Array.Resize(ref items, Count * 2);
+        items ??= pool.Rent(1);
+        if (Count == items.Length)
+        {
+            var larger = pool.Rent(Count * 2);
+            items.AsSpan().CopyTo(larger);
+            pool.Return(items);
+            items = larger;
+        }
         items[Count++] = entry;
     }
 
-    public void Remove(int serial, Stack<GridEntry[]> spare)
+    /// <summary>Hands the array back, for a grid that goes.</summary>
+    public void Release(CellArrayPool pool)
+    {
+        if (items is null) return;
+        pool.Return(items);
+        (items, Count) = (null, 0);
+    }
+
+    public void Remove(int serial, CellArrayPool pool)
     {
         for (var i = 0; i < Count; i++)
         {
@@ -28,7 +42,7 @@ internal struct CellEntries
             items[i] = items[Count - 1];
             items[--Count] = default;
             if (Count > 0) return;
-            spare.Push(items);
+            pool.Return(items);
             items = null;
             return;
         }

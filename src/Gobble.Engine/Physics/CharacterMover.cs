@@ -15,7 +15,8 @@ public sealed class CharacterMover : Collider
     /// <summary>Gap kept between the capsule and what it slides along.</summary>
     public float skinWidth = 0.02f;
 
-    internal readonly List<Collider> touched = [];
+    // Room for a move along walls, floor and a crowd of runners at once, so a move grows no list.
+    internal readonly List<Collider> touched = new(32);
 
     /// <summary>Colliders met during the last move, in the order they were met.</summary>
     public ListView<Collider> Touched => new(touched);

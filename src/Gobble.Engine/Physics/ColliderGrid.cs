@@ -16,7 +16,7 @@ namespace Gobble.Engine;
 /// per-cell arrays. Colliders that span many cells, or lie far outside the grid, sit in a list that
 /// every query visits.
 /// </summary>
-internal sealed class ColliderGrid
+internal sealed class ColliderGrid(CellArrayPool cellArrays)
 {
     private const float CellSize = 8f;
     private const float InverseCell = 1f / CellSize;
@@ -36,7 +36,6 @@ internal sealed class ColliderGrid
     private int[] packedSerial = [];
     private int[] packCursor = [];
     private bool packedDirty;
-    private readonly Stack<GridEntry[]> spareArrays = new(64);
     // The moving entries copied cell by cell into one array, for sphere queries: a column of cells is then
     // one run, not an array per cell each in its own part of memory. Rebuilt after they change, which is
     // about once a step (bodies move at its end). It starts with room for a level's bodies and movers, so
@@ -44,6 +43,9 @@ internal sealed class ColliderGrid
     private GridEntry[] movingEntries = new GridEntry[256];
     private int[] movingStart = [0];
     private bool movingDirty;
+    // Statics that enter the packed arrays in play (a runner out of the race leaves its colliders
+    // behind) find room there.
+    private const int PackedRoom = 256;
 
 
     // Slots are serials less serialBase. One bit per slot met by the query under way, and one bit per
@@ -113,8 +115,14 @@ internal sealed class ColliderGrid
         var entry = new GridEntry(centre, radius, c.Serial);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-                cells[Index(x, z)].Add(entry, spareArrays);
+                cells[Index(x, z)].Add(entry, cellArrays);
         movingDirty = true;
+    }
+
+    /// <summary>Hands the cells' arrays back to the pool: the grid is done with.</summary>
+    public void Release()
+    {
+        for (var i = 0; i < cells.Length; i++) cells[i].Release(cellArrays);
     }
 
     public void Remove(ColliderProxy c)
@@ -144,7 +152,7 @@ internal sealed class ColliderGrid
         }
         for (var x = c.CellX0; x <= c.CellX1; x++)
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
-                cells[Index(x, z)].Remove(c.Serial, spareArrays);
+                cells[Index(x, z)].Remove(c.Serial, cellArrays);
         movingDirty = true;
     }
 
@@ -486,7 +494,7 @@ internal sealed class ColliderGrid
         for (var i = 0; i < cells.Length; i++) start[i + 1] += start[i];
         if (packedX.Length < start[^1])
         {
-            var size = Math.Max(start[^1], packedX.Length * 2);
+            var size = Math.Max(start[^1] + PackedRoom, packedX.Length * 2);
             (packedX, packedY, packedZ, packedRadius, packedSerial) = (new float[size], new float[size], new float[size], new float[size], new int[size]);
         }
         if (packCursor.Length != start.Length) packCursor = new int[start.Length];

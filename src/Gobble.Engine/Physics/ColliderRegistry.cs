@@ -12,6 +12,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
     private readonly Dictionary<Collider, (int Serial, bool MovedInGrid)> away = [];
     private readonly List<Collider> pending = [];
     private readonly List<Collider> subtreeBuffer = [];
+    private readonly List<ColliderProxy> releasing = new(8);
     private int nextSerial;
 
     public void Register(Collider c)
@@ -19,7 +20,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
         var proxy = c.proxy ??= CreateProxy(c);
         if (c is CharacterMover mover)
         {
-            var body = state.Jitter.CreateRigidBody();
+            var body = state.CreateBody(moving: true);
             body.MotionType = MotionType.Kinematic;
             BodySync.ConfigureMoving(body);
             body.AffectedByGravity = false;
@@ -54,7 +55,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
 
     public void AddBody(PhysicsBody pb)
     {
-        var body = state.Jitter.CreateRigidBody();
+        var body = state.CreateBody(moving: true);
         BodySync.ConfigureMoving(body);
         body.Position = pb.Transform.Position;
         body.Velocity = pb.Velocity;
@@ -162,7 +163,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
 
     private void AddStaticBody(ColliderProxy proxy)
     {
-        var body = state.Jitter.CreateRigidBody();
+        var body = state.CreateBody(moving: false);
         body.AddShape(proxy.Shape!, MassInertiaUpdateMode.Preserve);
         body.Position = proxy.StaticPosition;
         body.Orientation = proxy.StaticOrientation;
@@ -204,11 +205,14 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
     /// <summary>A body leaves: the colliders it carried are placed again at the next sync, without it.</summary>
     private void Release(BodyProxy body)
     {
-        foreach (var proxy in body.Colliders.ToArray())
+        // Detaching takes each off the body's list: they are walked in a reused copy.
+        releasing.AddRange(body.Colliders);
+        foreach (var proxy in releasing)
         {
             Detach(proxy);
             if (proxy.Collider != body.Owner && proxy.Collider.IsActiveAndEnabled) Queue(proxy);
         }
+        releasing.Clear();
         state.Jitter.Remove(body.Body);
     }
 

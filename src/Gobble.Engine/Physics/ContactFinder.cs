@@ -15,13 +15,17 @@ internal sealed class ContactFinder
     private static readonly Comparison<(ColliderProxy A, ColliderProxy B)> ByPair =
         (x, y) => PairKey(x.A, x.B).CompareTo(PairKey(y.A, y.B));
 
+    // Room for more pairs at once than a level has, so that a crowded step grows no set or list.
+    private const int PairRoom = 512;
+    private const int EnterRoom = 64;
+
     private readonly PhysicsState state;
     private readonly Predicate<long> involvesForgotten;
-    private HashSet<long> triggersNow = [];
-    private HashSet<long> triggersBefore = [];
-    private HashSet<long> touchingNow = [];
-    private HashSet<long> touchingBefore = [];
-    private readonly List<ColliderProxy> nearby = [];
+    private HashSet<long> triggersNow = new(PairRoom);
+    private HashSet<long> triggersBefore = new(PairRoom);
+    private HashSet<long> touchingNow = new(PairRoom);
+    private HashSet<long> touchingBefore = new(PairRoom);
+    private readonly List<ColliderProxy> nearby = new(PairRoom);
     private bool checkGone;
     private int forgottenSerial;
 
@@ -32,10 +36,10 @@ internal sealed class ContactFinder
     }
 
     /// <summary>Trigger pairs that began overlapping in the last step, the smaller serial first.</summary>
-    public List<(ColliderProxy A, ColliderProxy B)> TriggerEnters { get; } = [];
+    public List<(ColliderProxy A, ColliderProxy B)> TriggerEnters { get; } = new(EnterRoom);
 
     /// <summary>Solid pairs that began touching in the last step, the smaller serial first.</summary>
-    public List<(ColliderProxy A, ColliderProxy B)> CollisionStarts { get; } = [];
+    public List<(ColliderProxy A, ColliderProxy B)> CollisionStarts { get; } = new(EnterRoom);
 
     /// <summary>A collider left the simulation: its pairs end without a report, so a return counts as new.</summary>
     public void Forget(ColliderProxy proxy)

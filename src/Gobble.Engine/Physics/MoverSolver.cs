@@ -18,7 +18,8 @@ internal sealed class MoverSolver
 
     private readonly PhysicsState state;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
-    private readonly List<IDynamicTreeProxy> candidates = [];
+    // Room for what a mover's sweep box meets in a crowded spot, so a move grows no list.
+    private readonly List<IDynamicTreeProxy> candidates = new(128);
     private BodyProxy? sweeping;
 
     public MoverSolver(PhysicsState state)

@@ -1,23 +1,39 @@
 using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 
 namespace Gobble.Engine;
 
 /// <summary>
 /// What the parts of the physics world share: the Jitter world, the grid and the tables of proxies by
-/// role. Rebuilt empty for each scene.
+/// role. Emptied for each scene; the Jitter world itself stays, so the pairs and islands it has pooled serve
+/// the next scene too.
 /// </summary>
 internal sealed class PhysicsState
 {
+    // Room made ahead: more pairs touching at once, and more separate groups of bodies, than a level has.
+    private const int PooledPairs = 256;
+    private const int PooledIslands = 128;
+    private const int IslandRoom = 8;
+    private const int SplitSearch = 64;
+
     private readonly TriggerPairFilter pairFilter = new();
+    private readonly CellArrayPool cellArrays = new();
+    private readonly JVector defaultGravity;
 
     public PhysicsState()
     {
+        Grid = new ColliderGrid(cellArrays);
         Jitter = CreateWorld();
+        defaultGravity = Jitter.Gravity;
+        FillPools(Jitter);
         Moves = new StaticMoves(this);
     }
 
-    public World Jitter { get; private set; }
-    public ColliderGrid Grid { get; private set; } = new();
+    public World Jitter { get; }
+
+    public ColliderGrid Grid { get; private set; }
 
     /// <summary>Enabled colliders waiting to be placed at the next sync.</summary>
     public List<ColliderProxy> Pending { get; } = [];
@@ -42,6 +58,18 @@ internal sealed class PhysicsState
     // Disabled colliders leave the grid at once; only a pending destruction needs looking for.
     public bool MaybeGone => Scene is not { HasPendingDestroys: false };
 
+    /// <summary>
+    /// A body of this world with room for the touches it will have at once, so that its first touches in play
+    /// grow nothing: a static one for the runners crossing it, a moving one for what it meets and who it pushes.
+    /// </summary>
+    public RigidBody CreateBody(bool moving)
+    {
+        var body = Jitter.CreateRigidBody();
+        if (moving) JitterRoom.Reserve(body, contacts: 17, connections: 8);
+        else JitterRoom.Reserve(body, contacts: 7, connections: 0);
+        return body;
+    }
+
     public void Reset()
     {
         Moves.Clear();
@@ -50,9 +78,37 @@ internal sealed class PhysicsState
         Bodies.Clear();
         Movers.Clear();
         ShapesById.Clear();
-        Jitter.Dispose();
-        Grid = new ColliderGrid();
-        Jitter = CreateWorld();
+        Jitter.Clear();
+        Jitter.Gravity = defaultGravity;
+        Grid.Release();
+        Grid = new ColliderGrid(cellArrays);
+    }
+
+    /// <summary>
+    /// Jitter keeps the pairs and islands it drops for reuse, but makes new ones while its pools are empty,
+    /// which in play would allocate in the step. Made and dropped here, before any scene, they wait in the
+    /// pools, the islands with room for a bunch of runners pushing each other; the world's pair table and
+    /// lists keep the room they grew to, and a long chain broken in its middle grows the search that splits
+    /// an island.
+    /// </summary>
+    private static void FillPools(World world)
+    {
+        var bodies = new RigidBody[PooledIslands];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = world.CreateRigidBody();
+            JitterRoom.Reserve(bodies[i].Island, IslandRoom);
+        }
+        var pairs = new Arbiter[PooledPairs];
+        for (var i = 0; i < pairs.Length; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - 1 - (ulong)i, ulong.MaxValue, bodies[0], bodies[1], out pairs[i]);
+        // Pairs without a contact point break: two steps take them in and drop them all at once.
+        world.Step(1f / 60f, multiThread: false);
+        world.Step(1f / 60f, multiThread: false);
+        var links = new BallSocket[SplitSearch - 1];
+        for (var i = 0; i < links.Length; i++) links[i] = world.CreateConstraint<BallSocket>(bodies[i], bodies[i + 1]);
+        world.Remove(links[links.Length / 2]);
+        foreach (var body in bodies) world.Remove(body);
     }
 
     // Deactivation is on so that static bodies sleep (awake they cost time every step); moving

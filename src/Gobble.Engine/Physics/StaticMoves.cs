@@ -8,8 +8,9 @@ internal sealed class StaticMoves(PhysicsState state) : IPoseWatcher
 {
     private static readonly Comparison<ColliderProxy> ByStaticIndex = (a, b) => a.StaticIndex.CompareTo(b.StaticIndex);
 
-    private List<ColliderProxy> moved = [];
-    private List<ColliderProxy> taken = [];
+    // Room for a step in which many statics move at once (food riding on a growing runner), so none grows.
+    private List<ColliderProxy> moved = new(256);
+    private List<ColliderProxy> taken = new(256);
 
     public void Watch(ColliderProxy proxy) => proxy.Collider.Transform.PoseWatcher = this;
 

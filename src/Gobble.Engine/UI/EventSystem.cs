@@ -12,6 +12,7 @@ public sealed class EventSystem : Component
     public int pixelDragThreshold = 10;
 
     private readonly List<Component> drawOrder = [];
+    private readonly List<Canvas> canvases = new(8);
     private Button? pressed;
     private Vector2 pressPosition;
 
@@ -59,8 +60,11 @@ public sealed class EventSystem : Component
     /// <summary>The button that a press at <paramref name="screenPoint"/> would reach, or null.</summary>
     public Button? ButtonAt(Vector2 screenPoint)
     {
-        foreach (var canvas in Enumerable.Reverse(Canvas.InDrawOrder(Entity.Scene!)))
+        // Topmost canvas first, from a list kept for the purpose: a press finds its button without allocating.
+        Canvas.CollectInDrawOrder(Entity.Scene!, canvases);
+        for (var k = canvases.Count - 1; k >= 0; k--)
         {
+            var canvas = canvases[k];
             drawOrder.Clear();
             canvas.CollectDrawOrder(drawOrder);
             for (var i = drawOrder.Count - 1; i >= 0; i--)

@@ -16,6 +16,7 @@ public class AnalyticsEventSender : Component
     protected override void OnEnabled()
     {
         CurrentSceneName = Scenes.Active.Name;
+        MakeCountedLines();
         if (Singleton<Observer>.Instance is not { } hub) return;
         hub.OnStartGame += OnStartGame;
         hub.OnLoseLevel += OnLoseLevel;
@@ -33,6 +34,21 @@ public class AnalyticsEventSender : Component
         SendSceneStateData(StateEvents.Started, StatePrefs.StartedCount);
         MakeFinishTexts();
     }
+
+    // The start, the finish and the buttons send their counts in game frames; their lines are made at the load.
+    private void MakeCountedLines()
+    {
+        foreach (var (state, count) in (ReadOnlySpan<(string, string)>)[
+            (StateEvents.Started, StatePrefs.StartedCount),
+            (StateEvents.Passed, StatePrefs.PassedCount),
+            (StateEvents.Failed, StatePrefs.FailedCount)])
+            NextLine(CurrentScene(state), CurrentScene(count));
+        NextLine(ButtonEvents.NextClicked, ButtonPrefs.NextClickedCount);
+        NextLine(ButtonEvents.RestartClickedAfterFailed, ButtonPrefs.RestartClickedAfterFailedCount);
+        NextLine(ButtonEvents.RestartClickedAfterPassed, ButtonPrefs.RestartClickedAfterPassedCount);
+    }
+
+    private void NextLine(string id, string counterKey) => Texts.CountedLine(id, Settings.Get(counterKey) + 1);
 
     // The finish sends these in a game frame; made at the start, a place not reached before costs nothing there.
     private void MakeFinishTexts()
@@ -83,7 +99,7 @@ public class AnalyticsEventSender : Component
         var n = Increment(CurrentScene(countName));
         Engine.Analytics.DesignEvent(CurrentScene(stateName));
         SetStatePassedInThisScene(stateName);
-        LogSent(CurrentScene(stateName), n);
+        Log.Info(Texts.CountedLine(CurrentScene(stateName), n));
     }
 
     private void SetStatePassedInThisScene(string stateName) => Settings.Set(Texts.InScene(CurrentScene(stateName), StatePrefs.PassedAtLeastOnce), 1);
@@ -109,7 +125,7 @@ public class AnalyticsEventSender : Component
     {
         var n = Increment(counterKey);
         Engine.Analytics.DesignEvent(id);
-        LogSent(id, n);
+        Log.Info(Texts.CountedLine(id, n));
     }
 
     private int Increment(string key)
@@ -118,8 +134,4 @@ public class AnalyticsEventSender : Component
         Settings.Set(key, n);
         return n;
     }
-
-    // The count grows with every round, so this line is made anew each time.
-    private static void LogSent(string id, int n) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "<color=blue>Send event {0} with count == {1}</color>", id, n));
 }

@@ -11,6 +11,7 @@ internal sealed class AnalyticsTexts
     private readonly Dictionary<string, string> sentLines = new(StringComparer.Ordinal);
     private readonly Dictionary<(int Level, int Place), string> finishedPlaces = [];
     private readonly Dictionary<(string Scene, string Value), string> sceneTexts = [];
+    private readonly Dictionary<string, (int Count, string Line)> countedLines = new(StringComparer.Ordinal);
 
     /// <summary>The scene's name followed by <paramref name="value"/> ("Level3" and "ScenePassed").</summary>
     public string InScene(string scene, string value)
@@ -42,6 +43,18 @@ internal sealed class AnalyticsTexts
             line = "<color=blue>Send event " + id + "</color>";
             sentLines[id] = line;
         }
+        return line;
+    }
+
+    /// <summary>
+    /// The log line of an event sent with its count. Only the latest count of each event is kept: a count
+    /// only grows, so the line a round will send is made ahead, when the count it will carry is known.
+    /// </summary>
+    public string CountedLine(string id, int count)
+    {
+        if (countedLines.TryGetValue(id, out var made) && made.Count == count) return made.Line;
+        var line = "<color=blue>Send event " + id + " with count == " + count.ToString(CultureInfo.InvariantCulture) + "</color>";
+        countedLines[id] = (count, line);
         return line;
     }
 }

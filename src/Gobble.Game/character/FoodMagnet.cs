@@ -16,8 +16,14 @@ public class FoodMagnet : Component
     // Room for every runner's pulls at once (a busy level has about two dozen in flight), made at load so a
     // capture in play allocates no tween.
     private const int PullsInFlight = 48;
+    // Captured food rides on the magnet until eaten; room for more than one runner gathers at once.
+    private const int CapturedAtOnce = 32;
 
-    protected override void OnCreated() => Engine.Tweens.ReserveUnheld(PullsInFlight);
+    protected override void OnCreated()
+    {
+        Engine.Tweens.ReserveUnheld(PullsInFlight);
+        Transform.ReserveChildren(CapturedAtOnce);
+    }
 
     protected override void OnTriggerContact(Collider other)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Gobble.Engine;
 
 namespace Gobble.Game;
@@ -34,7 +33,11 @@ public class FeedbackDirector : Component
     private double lastEatenAt = double.NegativeInfinity;
     private double lastPerfectAt = double.NegativeInfinity;
     private bool insaneEarned;
-    private Routine? insaneHold;
+    // The label holding the Insane praise, and when the hold ends. Checked each frame, as a routine's wait
+    // for game time is (with its slack for summed frame times), without a routine made at each Insane.
+    private StimulationText? insaneHeld;
+    private double insaneHeldUntil;
+    private const double HoldSlack = 1e-5;
     // The drain pop-up's text, kept for the amount it was made for so a steady drain allocates nothing.
 
     public int Streak => streak;
@@ -112,6 +115,11 @@ public class FeedbackDirector : Component
     protected override void OnFrame()
     {
         if (insaneEarned && eater is not null && eater.Food < insaneRearmFood) insaneEarned = false;
+        if (insaneHeld is not null && Time.GameClock >= insaneHeldUntil - HoldSlack)
+        {
+            if (!insaneHeld.IsMissing()) insaneHeld.isInsanePlaying = false;
+            insaneHeld = null;
+        }
     }
 
     protected override void OnCollisionStart(Collision collision)
@@ -130,15 +138,7 @@ public class FeedbackDirector : Component
         if (praise.IsMissing() || praise.isInsanePlaying) return;
         praise.SetTextAndPlay(StimulType.Insane);
         praise.isInsanePlaying = true;
-        StopRoutine(insaneHold);
-        insaneHold = StartRoutine(HoldInsane(praise));
-    }
-
-    private IEnumerator HoldInsane(StimulationText label)
-    {
-        yield return new WaitForSeconds(insaneSeconds);
-        if (!label.IsMissing()) label.isInsanePlaying = false;
-        insaneHold = null;
+        (insaneHeld, insaneHeldUntil) = (praise, Time.GameClock + insaneSeconds);
     }
 
     private void Praise(StimulType grade)

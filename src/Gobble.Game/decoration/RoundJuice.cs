@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Gobble.Engine;
 
@@ -121,6 +120,12 @@ public class RoundJuice : Component
     private Observer? hub;
     private bool ended;
     private Color bodyColor = Color.White;
+    private Celebration celebration;
+    private bool celebrating;
+    private int celebrationFrame;
+    private Sizzle sizzle;
+    private bool sizzling;
+    private const double WaitSlack = 1e-5;
 
     /// <summary>Settable from code for runners built without content.</summary>
     public Transform? Visual
@@ -182,7 +187,7 @@ public class RoundJuice : Component
         {
             case LoseCause.Lava:
                 Particles.Emit(lavaSplash, at + Vector3.UnitY * 0.2f, Color.White, scale);
-                StartRoutine(Sizzle(at, scale));
+                StartSizzle(at, scale);
                 break;
             case LoseCause.Spikes:
             case LoseCause.LosingArea:
@@ -195,47 +200,83 @@ public class RoundJuice : Component
         if (Camera.MainIn(Entity.Scene!) is { } camera) camera.Shake(shakeAmplitude, shakeSeconds * 1.5f);
     }
 
-    private IEnumerator Sizzle(Vector3 at, float scale)
+    // Embers rise every gap of game time after the splash, as a routine waiting out each gap would (with its
+    // slack for summed frame times), stepped from the runner's frame so the loss makes no routine.
+    private void StartSizzle(Vector3 at, float scale)
     {
-        for (var t = 0f; t < emberSeconds; t += emberGap)
-        {
-            yield return new WaitForSeconds(emberGap);
-            Particles.Emit(lavaEmbers, at, Color.White, scale);
-        }
+        sizzle = new Sizzle { At = at, Scale = scale };
+        sizzling = sizzle.Elapsed < emberSeconds;
+        if (sizzling) WaitForEmber();
+    }
+
+    private void SizzleStep()
+    {
+        ref var z = ref sizzle;
+        if (Time.FrameCount <= z.WaitedFrom || Time.GameClock < z.Until - WaitSlack) return;
+        Particles.Emit(lavaEmbers, z.At, Color.White, z.Scale);
+        z.Elapsed += emberGap;
+        sizzling = z.Elapsed < emberSeconds;
+        if (sizzling) WaitForEmber();
+    }
+
+    private void WaitForEmber() => (sizzle.Until, sizzle.WaitedFrom) = (Time.GameClock + emberGap, Time.FrameCount);
+
+    private struct Sizzle
+    {
+        public Vector3 At;
+        public float Scale;
+        public float Elapsed;
+        public double Until;
+        public int WaitedFrom;
     }
 
     private void OnWon()
     {
         if (ended) return;
         ended = true;
-        StartRoutine(Celebrate());
+        celebration = default;
+        celebrating = CelebrationStep();
+        celebrationFrame = Time.FrameCount;
     }
 
-    private IEnumerator Celebrate()
+    // The win's celebration steps once at the win and then once a frame, from the next frame on, as a
+    // routine yielding each frame would; kept in fields, it makes no routine at the finish.
+    protected override void OnFrame()
     {
-        var turn = 0f;
-        var wave = 0;
-        var nextWave = 0f;
-        var clock = 0f;
-        while (wave < confettiWaves || turn < 1f)
+        if (sizzling) SizzleStep();
+        if (!celebrating || Time.FrameCount <= celebrationFrame) return;
+        celebration.Clock += Time.DeltaTime;
+        celebrating = CelebrationStep();
+    }
+
+    /// <summary>One step of the celebration; false once it is over.</summary>
+    private bool CelebrationStep()
+    {
+        ref var c = ref celebration;
+        if (c.Wave >= confettiWaves && c.Turn >= 1f) return false;
+        if (c.Wave < confettiWaves && c.Clock >= c.NextWave)
         {
-            if (wave < confettiWaves && clock >= nextWave)
-            {
-                // Each wave from a little to one side and ahead, high over the runner, so the rain fills the view.
-                var side = wave % 2 == 0 ? -2.5f : 2.5f;
-                Particles.Emit(confetti, Transform.Position + new Vector3(side, 5f, 4f), Color.White, 1f, floor: Transform.Position.Y);
-                wave++;
-                nextWave += confettiGap;
-            }
-            if (visual is not null && winTurnSeconds > 0f && turn < 1f)
-            {
-                turn = MathF.Min(1f, turn + Time.DeltaTime / winTurnSeconds);
-                var eased = turn * turn * (3f - 2f * turn);
-                visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * eased);
-            }
-            else turn = 1f;
-            yield return null;
-            clock += Time.DeltaTime;
+            // Each wave from a little to one side and ahead, high over the runner, so the rain fills the view.
+            var side = c.Wave % 2 == 0 ? -2.5f : 2.5f;
+            Particles.Emit(confetti, Transform.Position + new Vector3(side, 5f, 4f), Color.White, 1f, floor: Transform.Position.Y);
+            c.Wave++;
+            c.NextWave += confettiGap;
         }
+        if (visual is not null && winTurnSeconds > 0f && c.Turn < 1f)
+        {
+            c.Turn = MathF.Min(1f, c.Turn + Time.DeltaTime / winTurnSeconds);
+            var eased = c.Turn * c.Turn * (3f - 2f * c.Turn);
+            visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * eased);
+        }
+        else c.Turn = 1f;
+        return true;
+    }
+
+    private struct Celebration
+    {
+        public float Turn;
+        public int Wave;
+        public float NextWave;
+        public float Clock;
     }
 }

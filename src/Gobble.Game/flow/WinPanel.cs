@@ -40,10 +40,12 @@ public class WinPanel : Component
         loseBanner?.SetActive(false);
         placeLabel?.Entity.SetActive(false);
         Entity.SetActive(false);
-        // The stars begin only when the panel shows, in play.
+        // The stars and the banners' animations begin only when the panel shows, in play.
         star1?.MakeRoom();
         star2?.MakeRoom();
         star3?.MakeRoom();
+        winBanner?.GetComponent<AnimationController>()?.MakeRoom();
+        loseBanner?.GetComponent<AnimationController>()?.MakeRoom();
 
         var hub = Singleton<Observer>.Instance;
         if (hub is null) return;

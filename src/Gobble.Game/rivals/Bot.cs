@@ -90,6 +90,18 @@ public class Bot : Component, IFeedable
             hub.OnWinLevel += OnGameOver;
         }
         route = Entity.Scene!.FindFirst<LevelRoute>();
+        MakeLookMessages();
+    }
+
+    // Eyeing a rival for the first time in play would build its message in a game frame: all are made here.
+    private void MakeLookMessages()
+    {
+        foreach (var rival in Entity.Scene!.FindAll<Bot>())
+        {
+            if (rival == this) continue;
+            LookMessage(rival, flee: false);
+            LookMessage(rival, flee: true);
+        }
     }
 
     protected override void OnDestroyed()

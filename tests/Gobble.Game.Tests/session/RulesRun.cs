@@ -15,11 +15,11 @@ public sealed class RulesRun : IDisposable
     private readonly bool autoplay;
 
     public RulesRun(IReadOnlyList<ISceneSource> build, bool autoplay, int? level = null, string? dataDirectory = null,
-        AutoplayPolicy policy = AutoplayPolicy.Expert, int seed = 0)
+        AutoplayPolicy policy = AutoplayPolicy.Expert, int seed = 0, int? memoryLogCapacity = null)
     {
         this.autoplay = autoplay;
         Rules = new GameRules(policy);
-        Host = new GameHost(new GameHostOptions { Build = build, DataDirectory = dataDirectory, Seed = seed });
+        Host = new GameHost(new GameHostOptions { Build = build, DataDirectory = dataDirectory, Seed = seed, MemoryLogCapacity = memoryLogCapacity });
         if (level is { } chosen && !Rules.TryStoreStartLevel(build, Host.Engine.Settings, chosen, out var error))
         {
             LevelError = error;
