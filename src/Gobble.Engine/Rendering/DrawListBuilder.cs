@@ -61,7 +61,7 @@ internal sealed class DrawListBuilder
             list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.DrawnMatrix(poses), color, renderer.emissive, renderer.glossiness, renderer.surface));
             if (renderer.castShadow && poses.CasterOf(renderer.Entity) is { } caster)
             {
-                var scale = renderer.Transform.LossyScale;
+                var scale = poses.LossyScale(renderer.Entity);
                 NoteCaster(caster, MathF.Max(renderer.size.X, renderer.size.Z) * MathF.Max(scale.X, scale.Z));
             }
         }

@@ -11,7 +11,7 @@ public class ShadowSpotTests
     [Fact]
     public void A_spot_lies_where_a_ray_down_finds_the_surface_now_as_the_caster_and_the_world_change()
     {
-        Entity floor = null!, shelf = null!, caster = null!, ball = null!;
+        Entity floor = null!, shelf = null!, caster = null!, look = null!, ball = null!;
         Scene scene = null!;
         using var host = DrawingHost(s =>
         {
@@ -21,7 +21,8 @@ public class ShadowSpotTests
             caster = s.CreateEntity("Caster");
             caster.Transform.Position = new Vector3(0f, 2f, 0f);
             caster.AddComponent<BlobShadow>(b => b.receiverLayers = 1 << Track);
-            s.CreateEntity("Look", caster.Transform).AddComponent<MeshRenderer>();
+            look = s.CreateEntity("Look", caster.Transform);
+            look.AddComponent<MeshRenderer>(m => m.size = new Vector3(0.5f, 1f, 0.75f));
             ball = s.CreateEntity("Ball");
             ball.Transform.Position = new Vector3(-6f, 0.5f, 0f);
             ball.AddComponent<SphereCollider>();
@@ -33,6 +34,8 @@ public class ShadowSpotTests
         [
             ("nothing", () => { }),
             ("the floor rises", () => floor.Transform.Position += new Vector3(0f, 0.25f, 0f)),
+            ("the caster grows", () => caster.Transform.LocalScale = new Vector3(2f, 1f, 1.5f)),
+            ("its look is squashed", () => look.Transform.LocalScale = new Vector3(1f, 0.5f, 1.5f)),
             ("the caster moves over the shelf", () => caster.Transform.Position = new Vector3(6f, 2f, 0f)),
             ("the shelf is switched off", () => shelf.GetComponent<BoxCollider>()!.Enabled = false),
             ("the shelf is back", () => shelf.GetComponent<BoxCollider>()!.Enabled = true),
@@ -57,7 +60,12 @@ public class ShadowSpotTests
             var found = host.Engine.Physics.Raycast(from, -Vector3.UnitY, 40f, shadow.receiverLayers, out var hit);
             var spots = host.Engine.DrawList.Shadows;
             Assert.True(found == (spots.Count == 1), $"after {change}: {spots.Count} spots, ray {(found ? "hit" : "missed")}");
-            if (found) Assert.True(hit.Point.Y == spots[0].Position.Y, $"after {change}: spot at {spots[0].Position.Y}, surface at {hit.Point.Y}");
+            if (!found) continue;
+            Assert.True(hit.Point.Y == spots[0].Position.Y, $"after {change}: spot at {spots[0].Position.Y}, surface at {hit.Point.Y}");
+            // As wide as the look's widest side under its widest world scale, narrower the higher the caster stands.
+            var scale = look.Transform.LossyScale;
+            var fade = Math.Clamp(1f - MathF.Max(from.Y - 0.5f - hit.Point.Y, 0f) / shadow.fadeHeight, 0f, 1f);
+            Assert.True(Math.Abs(0.75f * MathF.Max(scale.X, scale.Z) * 1.25f * (0.6f + 0.4f * fade) - spots[0].Diameter) < 1e-5f, $"after {change}: spot {spots[0].Diameter} across");
         }
     }
 
