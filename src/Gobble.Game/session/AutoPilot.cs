@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gobble.Engine;
 
 namespace Gobble.Game;
@@ -33,6 +34,8 @@ public sealed class AutoPilot : IAutoplayFinger
     private PlayerMove? seenPlayer;
     private LevelRoute? seenRoute;
     private Finish? seenFinish;
+    private readonly Type?[] kindTypes = new Type?[64];
+    private readonly SeenKind[] kinds = new SeenKind[64];
 
     private Scene? scene;
     private int sceneStartFrame;
@@ -233,6 +236,20 @@ public sealed class AutoPilot : IAutoplayFinger
         for (var i = 0; i < roots.Count; i++) LookOver(roots[i]);
     }
 
+    // Which of the four a component is depends on its type alone: a small table keyed by type stands for the
+    // four type tests, which most of a level's thousand components would fail one after another.
+    private SeenKind KindOf(Component c)
+    {
+        var type = c.GetType();
+        var slot = RuntimeHelpers.GetHashCode(type) & (kindTypes.Length - 1);
+        if (kindTypes[slot] == type) return kinds[slot];
+        var kind = c is Food ? SeenKind.Food : c is PlayerMove ? SeenKind.Player : c is Finish ? SeenKind.Finish : c is LevelRoute ? SeenKind.Route : SeenKind.None;
+        (kindTypes[slot], kinds[slot]) = (type, kind);
+        return kind;
+    }
+
+    private enum SeenKind : byte { None, Food, Player, Finish, Route }
+
     private void LookOver(Entity entity)
     {
         if (!entity.ActiveSelf) return;
@@ -241,10 +258,13 @@ public sealed class AutoPilot : IAutoplayFinger
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            if (c is Food item) foodItems.Add(item);
-            else if (c is PlayerMove player) seenPlayer ??= player;
-            else if (c is Finish finish) seenFinish ??= finish;
-            else if (c is LevelRoute route) seenRoute ??= route;
+            switch (KindOf(c))
+            {
+                case SeenKind.Food: foodItems.Add((Food)c); break;
+                case SeenKind.Player: seenPlayer ??= (PlayerMove)c; break;
+                case SeenKind.Finish: seenFinish ??= (Finish)c; break;
+                case SeenKind.Route: seenRoute ??= (LevelRoute)c; break;
+            }
         }
         var children = entity.Transform.Children;
         for (var i = 0; i < children.Count; i++) LookOver(children[i].Entity);
