@@ -51,6 +51,9 @@ internal sealed class DrawListBuilder
     {
         casters.Clear();
         var meshes = scene.Rendering.Meshes;
+        // Made in a scene's first fill: a pool filling for the first time in play would otherwise grow the
+        // list by a hundred kilobytes in that frame.
+        list.MakeRoomForMeshes(meshes.Count + ParticlePool.Capacity);
         for (var i = 0; i < meshes.Count; i++)
         {
             var renderer = meshes[i];
