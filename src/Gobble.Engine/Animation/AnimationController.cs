@@ -147,6 +147,9 @@ public sealed class AnimationController : Component
         poses.EnsureCapacity(paths);
         fadeFrom.EnsureCapacity(paths);
         fadeKeys.EnsureCapacity(paths);
+        // A dictionary makes its key view the first time it is asked for one, and a cross-fade walks both.
+        _ = poses.Keys;
+        _ = fadeFrom.Keys;
         values.EnsureCapacity(parameters.Count);
         IndexParameters();
     }

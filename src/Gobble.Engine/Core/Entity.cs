@@ -34,7 +34,12 @@ public sealed class Entity : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{Path}' must be 0 to 31.");
+            if (layer == value) return;
+            var from = layer;
             layer = value;
+            // Rays read a collider's layer as they go: the world's note of its statics must move.
+            foreach (var c in components)
+                if (c is Collider { proxy: { } proxy }) proxy.World.LayerChanged(from, value);
         }
     }
 

@@ -102,6 +102,7 @@ internal sealed class BodySync(PhysicsState state)
                 ColliderShapes.Resize(c, p.Shape!.OriginalShape, scale);
                 p.Shape.Translation = c.center * scale;
             }
+            state.StaticsChanged(c.Layer);
             p.StaticOrientation = t.Rotation;
             p.StaticPosition = t.Position;
             if (p.StaticBody is { } body)
@@ -145,6 +146,7 @@ internal sealed class BodySync(PhysicsState state)
     public void Reshape(ColliderProxy proxy)
     {
         if (proxy.Shape is not { } shape) return;
+        if (proxy.Owner is null) state.StaticsChanged(proxy.Collider.Layer);
         ColliderShapes.Resize(proxy.Collider, shape.OriginalShape, proxy.SeenScale);
         if (proxy.StaticBody is { } body)
         {

@@ -108,6 +108,8 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
         if (proxy.PendingAttach) return;
         proxy.PendingAttach = true;
         pending.Add(proxy.Collider);
+        // Until it is placed, a ray syncs first and may meet it.
+        state.StaticsChanged(proxy.Collider.Layer);
     }
 
     private void Attach(ColliderProxy proxy)
@@ -137,6 +139,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
             proxy.StaticIndex = state.Statics.Count;
             state.Statics.Add(proxy);
             state.Moves.Watch(proxy);
+            state.StaticsChanged(c.Layer);
         }
         state.ShapesById[shape.ShapeId] = shape;
         var (centre, radius) = ShapeGeometry.Bounds(shape);
@@ -197,6 +200,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
             statics.RemoveAt(statics.Count - 1);
             proxy.StaticIndex = -1;
             state.Moves.Unwatch(proxy);
+            state.StaticsChanged(proxy.Collider.Layer);
         }
         proxy.Shape = null;
         contacts.Forget(proxy);

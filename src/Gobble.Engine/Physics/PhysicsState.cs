@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -48,6 +49,24 @@ internal sealed class PhysicsState
     public List<ColliderProxy> Owned { get; } = [];
 
     public bool OwnedUnsorted;
+
+    // Stamps of the last change to the statics on each layer, and of the last change to all of them (a new
+    // scene), from one counter: the latest stamp over a ray's layers moves exactly when one of them changed.
+    private readonly int[] layerStamps = new int[32];
+    private int everyLayerStamp;
+    private int stamps;
+
+    /// <summary>What a ray on <paramref name="layer"/> could meet among the static colliders may have changed.</summary>
+    public void StaticsChanged(int layer) => layerStamps[layer] = ++stamps;
+
+    /// <summary>The latest change to the statics on any of the layers of <paramref name="layerMask"/>.</summary>
+    public int StaticVersionOn(int layerMask)
+    {
+        var version = everyLayerStamp;
+        for (var bits = (uint)layerMask; bits != 0; bits &= bits - 1)
+            version = Math.Max(version, layerStamps[BitOperations.TrailingZeroCount(bits)]);
+        return version;
+    }
     public List<BodyProxy> Bodies { get; } = [];
     public List<BodyProxy> Movers { get; } = [];
     public Dictionary<ulong, ColliderShape> ShapesById { get; } = [];
@@ -72,6 +91,7 @@ internal sealed class PhysicsState
 
     public void Reset()
     {
+        everyLayerStamp = ++stamps;
         Moves.Clear();
         Statics.Clear();
         Owned.Clear();

@@ -40,6 +40,35 @@ public sealed class PhysicsWorld : IPhysicsSimulation
     /// <summary>Number of colliders in the simulation (attached or static), for diagnostics.</summary>
     public int ColliderCount => state.Statics.Count + state.Owned.Count;
 
+    /// <summary>
+    /// Moves whenever what a ray on <paramref name="layerMask"/> can meet among the static colliders may have
+    /// changed: one on those layers queued, placed, removed, moved or resized, a collider moved onto or off
+    /// them, a new scene. A ray on layers where <see cref="RaysMeetOnlyStatics"/> holds gives the same answer
+    /// while it stays.
+    /// </summary>
+    internal int StaticVersionOn(int layerMask) => state.StaticVersionOn(layerMask);
+
+    /// <summary>
+    /// Whether a ray on <paramref name="layerMask"/> can meet only static colliders, whose changes move
+    /// <see cref="StaticVersionOn"/>: none that a body or mover carries is on those layers, and no destruction is
+    /// pending (a ray passes over what waits for it, with no change to the world).
+    /// </summary>
+    internal bool RaysMeetOnlyStatics(int layerMask)
+    {
+        if (state.MaybeGone) return false;
+        var owned = state.Owned;
+        for (var i = 0; i < owned.Count; i++)
+            if (((1 << owned[i].Collider.Layer) & layerMask) != 0) return false;
+        return true;
+    }
+
+    /// <summary>A collider's entity took another layer: rays on either layer may now answer otherwise.</summary>
+    internal void LayerChanged(int from, int to)
+    {
+        state.StaticsChanged(from);
+        state.StaticsChanged(to);
+    }
+
     /// <summary>Time Jitter's own step took in the last physics step, for the benchmark.</summary>
     public TimeSpan LastSimulationTime { get; private set; }
 

@@ -11,4 +11,7 @@ public sealed class BlobShadow : Component, IRenderListed
     public int receiverLayers = ~0;
     /// <summary>Height above the surface at which the shadow has faded out completely.</summary>
     public float fadeHeight = 6f;
+
+    /// <summary>The draw list's last ray down from this caster, kept while neither the caster nor the static world moved.</summary>
+    internal ShadowRay lastRay;
 }

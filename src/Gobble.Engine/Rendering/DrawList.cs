@@ -55,6 +55,9 @@ public sealed class DrawList
 
     internal void Add(in MeshDraw mesh) => meshes.Add(mesh);
 
+    /// <summary>Room for <paramref name="count"/> meshes, so that filling them grows nothing.</summary>
+    internal void MakeRoomForMeshes(int count) => meshes.EnsureCapacity(count);
+
     internal void Add(in ShadowSpot spot) => shadows.Add(spot);
 
     internal void Add(in UiDraw item) => ui.Add(item);

@@ -18,6 +18,9 @@ internal sealed class DrawListBuilder
     private readonly List<Component> canvasItems = new(256);
     private readonly List<(BlobShadow Caster, float Width)> casters = new(256);
     private readonly DrawnPoses poses = new();
+    // Whether rays on staticsLayers meet only static colliders, worked out once per fill.
+    private bool staticsKnown, onlyStatics;
+    private int staticsLayers;
 
     public void Fill(DrawList list, GameEngine engine)
     {
@@ -48,6 +51,9 @@ internal sealed class DrawListBuilder
     {
         casters.Clear();
         var meshes = scene.Rendering.Meshes;
+        // Made in a scene's first fill: a pool filling for the first time in play would otherwise grow the
+        // list by a hundred kilobytes in that frame.
+        list.MakeRoomForMeshes(meshes.Count + ParticlePool.Capacity);
         for (var i = 0; i < meshes.Count; i++)
         {
             var renderer = meshes[i];
@@ -58,7 +64,7 @@ internal sealed class DrawListBuilder
             list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.DrawnMatrix(poses), color, renderer.emissive, renderer.glossiness, renderer.surface));
             if (renderer.castShadow && poses.CasterOf(renderer.Entity) is { } caster)
             {
-                var scale = renderer.Transform.LossyScale;
+                var scale = poses.LossyScale(renderer.Entity);
                 NoteCaster(caster, MathF.Max(renderer.size.X, renderer.size.Z) * MathF.Max(scale.X, scale.Z));
             }
         }
@@ -80,17 +86,43 @@ internal sealed class DrawListBuilder
 
     private void AddShadows(DrawList list, GameEngine engine)
     {
+        staticsKnown = false;
         foreach (var (caster, width) in casters)
         {
             var p = caster.Transform.Position;
-            if (!engine.Physics.Raycast(p + Vector3.UnitY * ShadowRayLift, -Vector3.UnitY, ShadowRayLength, caster.receiverLayers, out var hit)) continue;
-            var rise = MathF.Max(p.Y - hit.Point.Y, 0f);
+            if (!SurfaceBelow(caster, p, engine, out var surfaceY)) continue;
+            var rise = MathF.Max(p.Y - surfaceY, 0f);
             var fade = caster.fadeHeight > 0f ? Math.Clamp(1f - rise / caster.fadeHeight, 0f, 1f) : 1f;
             if (fade <= 0f) continue;
             // A runner in the air casts a smaller, softer spot.
             var diameter = MathF.Max(width, 0.2f) * 1.25f * (0.6f + 0.4f * fade);
-            list.Add(new ShadowSpot(new Vector3(p.X, hit.Point.Y, p.Z), diameter));
+            list.Add(new ShadowSpot(new Vector3(p.X, surfaceY, p.Z), diameter));
         }
+    }
+
+    // Most casters are food standing still over still track: their rays, a hundred a frame, would find what
+    // they found last time. A kept answer is the ray's own, so the spots are the same.
+    private bool SurfaceBelow(BlobShadow caster, Vector3 p, GameEngine engine, out float surfaceY)
+    {
+        var from = p + Vector3.UnitY * ShadowRayLift;
+        var world = engine.PhysicsWorld;
+        ref var kept = ref caster.lastRay;
+        if (kept.Answers(from, caster.receiverLayers, world.StaticVersionOn(caster.receiverLayers)) && OnlyStaticsBelow(world, caster.receiverLayers))
+        {
+            surfaceY = kept.SurfaceY;
+            return kept.Hit;
+        }
+        var found = engine.Physics.Raycast(from, -Vector3.UnitY, ShadowRayLength, caster.receiverLayers, out var hit);
+        surfaceY = hit.Point.Y;
+        // Read after the ray, which places what was waiting to be placed.
+        kept = new ShadowRay(true, found, surfaceY, from, caster.receiverLayers, world.StaticVersionOn(caster.receiverLayers));
+        return found;
+    }
+
+    private bool OnlyStaticsBelow(PhysicsWorld world, int layers)
+    {
+        if (!staticsKnown || staticsLayers != layers) (staticsKnown, staticsLayers, onlyStatics) = (true, layers, world.RaysMeetOnlyStatics(layers));
+        return onlyStatics;
     }
 
     private static void AddLabels(DrawList list, Scene scene, Vector2 screen)

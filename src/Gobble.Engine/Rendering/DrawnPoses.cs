@@ -30,12 +30,25 @@ internal sealed class DrawnPoses
             ref var memo = ref Memo(t.Entity);
             if (!memo.HasLocal)
             {
-                memo.Local = memo.Pose.LocalMatrix(t.LocalPosition, t.LocalRotation, t.LocalScale);
+                memo.Local = LocalMatrix(t, ref memo);
                 memo.HasLocal = true;
             }
             m *= memo.Local;
         }
         return m;
+    }
+
+    /// <summary>As <see cref="Transform.LossyScale"/>, worked out from the root down in the same order, without refreshing the transforms' world matrices.</summary>
+    public Vector3 LossyScale(Entity entity)
+    {
+        ref var memo = ref Memo(entity);
+        if (!memo.HasLossyScale)
+        {
+            var t = entity.Transform;
+            memo.LossyScale = t.Parent is { } parent ? LossyScale(parent.Entity) * t.LocalScale : t.LocalScale;
+            memo.HasLossyScale = true;
+        }
+        return memo.LossyScale;
     }
 
     /// <summary>As <see cref="RenderPose.TintOf"/>.</summary>
@@ -53,7 +66,7 @@ internal sealed class DrawnPoses
         ref var memo = ref Memo(entity);
         if (!memo.HasCaster)
         {
-            memo.Caster = entity.GetComponent<BlobShadow>() is { IsActiveAndEnabled: true } own ? own
+            memo.Caster = FirstShadow(entity) is { IsActiveAndEnabled: true } own ? own
                 : entity.Transform.Parent is { } parent ? CasterOf(parent.Entity) : null;
             memo.HasCaster = true;
         }
@@ -80,11 +93,35 @@ internal sealed class DrawnPoses
         memo.Posed = posed;
         memo.Shown = shown;
         memo.HasLocal = false;
+        memo.HasLossyScale = false;
         memo.HasCaster = false;
         memo.Caster = null;
         memo.CasterSlot = 0;
         memo.Pose = posed ? AnimationController.PoseOf(entity) : AnimationPose.Identity;
         return ref memo;
+    }
+
+    // Most local poses stay from one fill to the next (food spins, its leaf and the track do not): a matrix made
+    // from the same bits is the same matrix.
+    private static Matrix4x4 LocalMatrix(Transform t, ref DrawnPose memo)
+    {
+        var inputs = new LocalPoseInputs(t.LocalPosition, t.LocalRotation, t.LocalScale, memo.Pose);
+        if (!memo.HasKeptLocal || !inputs.SameBits(memo.KeptInputs))
+        {
+            memo.KeptLocal = memo.Pose.LocalMatrix(inputs.Position, inputs.Rotation, inputs.Scale);
+            memo.KeptInputs = inputs;
+            memo.HasKeptLocal = true;
+        }
+        return memo.KeptLocal;
+    }
+
+    // As Entity.GetComponent<BlobShadow>, without the generic type test.
+    private static BlobShadow? FirstShadow(Entity entity)
+    {
+        var components = entity.components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].destroyed && components[i] is BlobShadow shadow) return shadow;
+        return null;
     }
 
     // The controllers AnimationController.PoseOf listens to.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gobble.Engine;
 
 namespace Gobble.Game;
@@ -29,6 +30,13 @@ public sealed class AutoPilot : IAutoplayFinger
     private readonly List<Food> foodItems = [];
     private readonly List<Vector3> aimPoints = [];
 
+    // What this ask's walk of the scene found: what FindFirst would give for each, and FindAll for the food.
+    private PlayerMove? seenPlayer;
+    private LevelRoute? seenRoute;
+    private Finish? seenFinish;
+    private readonly Type?[] kindTypes = new Type?[64];
+    private readonly SeenKind[] kinds = new SeenKind[64];
+
     private Scene? scene;
     private int sceneStartFrame;
     private int sceneFrames;
@@ -41,7 +49,8 @@ public sealed class AutoPilot : IAutoplayFinger
     /// <summary>The pointer for the next frame of <paramref name="current"/>, on a screen of <paramref name="screen"/> pixels.</summary>
     public (bool Down, Vector2 Position) Next(Scene current, Vector2 screen)
     {
-        var player = current.FindFirst<PlayerMove>();
+        LookOver(current);
+        var player = seenPlayer;
         var frame = current.Engine.Time.FrameCount;
         if (current != scene)
         {
@@ -80,7 +89,7 @@ public sealed class AutoPilot : IAutoplayFinger
     /// </summary>
     private int Steer(Scene current, PlayerMove player, int fromFrame)
     {
-        var points = AimPoints(current);
+        var points = AimPoints();
         if (points.Count == 0) return 0;
         var position = player.Transform.Position;
         // A grown runner turns wide, so it heads for the next point earlier and cuts the corner.
@@ -110,7 +119,7 @@ public sealed class AutoPilot : IAutoplayFinger
         var radius = (player.GetComponent<CharacterMover>()?.radius ?? 0.5f) * scale + 0.4f;
         var lookAhead = LookAhead + 2f * scale;
         var from = player.Transform.Position;
-        NearbyFood(current, from, lookAhead + radius + 2f);
+        NearbyFood(from, lookAhead + radius + 2f);
         var physics = current.Engine.Physics;
         var losingLayers = TrackProbe.LosingLayersNear(physics, from, lookAhead, radius, nearby);
         var best = wanted;
@@ -139,10 +148,10 @@ public sealed class AutoPilot : IAutoplayFinger
     }
 
     /// <summary>The food in play within <paramref name="reach"/> of <paramref name="from"/> on the ground plane.</summary>
-    private void NearbyFood(Scene current, Vector3 from, float reach)
+    private void NearbyFood(Vector3 from, float reach)
     {
         food.Clear();
-        foreach (var item in current.FindAll(foodItems))
+        foreach (var item in foodItems)
         {
             if (!item.IsActiveAndEnabled) continue;
             var p = item.Transform.Position;
@@ -203,15 +212,62 @@ public sealed class AutoPilot : IAutoplayFinger
         return Vector2.Dot(flat, incoming) > 0f;
     }
 
-    private List<Vector3> AimPoints(Scene current)
+    private List<Vector3> AimPoints()
     {
         var points = aimPoints;
         points.Clear();
-        if (current.FindFirst<LevelRoute>() is { } route)
+        if (seenRoute is { } route)
             foreach (var point in route.CheckPoints)
                 if (!point.IsMissing()) points.Add(point.Position);
-        if (current.FindFirst<Finish>() is { } finish) points.Add(finish.Transform.Position);
+        if (seenFinish is { } finish) points.Add(finish.Transform.Position);
         return points;
+    }
+
+    /// <summary>
+    /// The player, the route, the finish and the food, in one walk of the scene in its order (active entities
+    /// only, as the scene's searches go): four searches a frame walked the hundreds of entities of a level four
+    /// times. Nothing an ask does changes the scene, so what it sees holds for the whole ask.
+    /// </summary>
+    private void LookOver(Scene current)
+    {
+        (seenPlayer, seenRoute, seenFinish) = (null, null, null);
+        foodItems.Clear();
+        var roots = current.Roots;
+        for (var i = 0; i < roots.Count; i++) LookOver(roots[i]);
+    }
+
+    // Which of the four a component is depends on its type alone: a small table keyed by type stands for the
+    // four type tests, which most of a level's thousand components would fail one after another.
+    private SeenKind KindOf(Component c)
+    {
+        var type = c.GetType();
+        var slot = RuntimeHelpers.GetHashCode(type) & (kindTypes.Length - 1);
+        if (kindTypes[slot] == type) return kinds[slot];
+        var kind = c is Food ? SeenKind.Food : c is PlayerMove ? SeenKind.Player : c is Finish ? SeenKind.Finish : c is LevelRoute ? SeenKind.Route : SeenKind.None;
+        (kindTypes[slot], kinds[slot]) = (type, kind);
+        return kind;
+    }
+
+    private enum SeenKind : byte { None, Food, Player, Finish, Route }
+
+    private void LookOver(Entity entity)
+    {
+        if (!entity.ActiveSelf) return;
+        var components = entity.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            switch (KindOf(c))
+            {
+                case SeenKind.Food: foodItems.Add((Food)c); break;
+                case SeenKind.Player: seenPlayer ??= (PlayerMove)c; break;
+                case SeenKind.Finish: seenFinish ??= (Finish)c; break;
+                case SeenKind.Route: seenRoute ??= (LevelRoute)c; break;
+            }
+        }
+        var children = entity.Transform.Children;
+        for (var i = 0; i < children.Count; i++) LookOver(children[i].Entity);
     }
 
 }

@@ -182,4 +182,29 @@ public class AnimationControllerTests
         Assert.Equal(0f, c.GetCurrentStateInfo().NormalizedTime);
         Assert.False(c.GetBool("active"));
     }
+
+    [Fact]
+    public void A_first_cross_fade_after_the_controller_began_allocates_nothing_to_blend()
+    {
+        static AnimationController Fading()
+        {
+            var c = Controller(Pop("Grow", 2f, loop: true), Pop("Shrink", 2f, loop: true));
+            c.Play("Grow");
+            c.Advance(0.1f);
+            _ = c.GetPose();
+            return c;
+        }
+        // The first one runs the path once, so what the second measures is the controller's own room.
+        var warm = Fading();
+        warm.CrossFadeInFixedTime("Shrink", 1f, 0);
+        _ = warm.GetPose();
+
+        var c = Fading();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        c.CrossFadeInFixedTime("Shrink", 1f, 0);
+        c.Advance(0.25f);
+        _ = c.GetPose();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(c.IsInTransition());
+    }
 }

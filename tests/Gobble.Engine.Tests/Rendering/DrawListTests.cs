@@ -135,4 +135,47 @@ public class DrawListTests
         Assert.True(host.Engine.DrawList.HasCamera);
         Assert.Equal(1, host.Engine.DrawList.EntityCount);
     }
+
+    [Fact]
+    public void Ui_items_under_an_animated_panel_are_drawn_in_their_effective_colours()
+    {
+        Image image = null!;
+        Text text = null!;
+        Slider slider = null!;
+        using var host = DrawingHost(s =>
+        {
+            var canvas = s.CreateEntity("Canvas");
+            canvas.AddComponent<Canvas>();
+            var panel = s.CreateEntity("Panel", canvas.Transform);
+            panel.AddComponent<RectTransform>();
+            var fade = new AnimationClip
+            {
+                name = "Fade",
+                tracks =
+                [
+                    new AnimationTrack { path = "", color = [new(0f, new Color(1f, 0.5f, 0.5f))] },
+                    new AnimationTrack { path = "Box/Label", alpha = [new(0f, 0.5f)] },
+                ],
+            };
+            panel.AddComponent(new AnimationController { states = [new AnimationState { name = "Fade", clip = fade }] });
+            var box = s.CreateEntity("Box", panel.Transform);
+            box.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(100f, 50f));
+            image = box.AddComponent<Image>(i => i.color = new Color(0.2f, 0.6f, 1f));
+            var label = s.CreateEntity("Label", box.Transform);
+            label.AddComponent<RectTransform>();
+            text = label.AddComponent<Text>(t => { t.text = "Go"; t.color = new Color(1f, 1f, 0f); });
+            var bar = s.CreateEntity("Bar", panel.Transform);
+            bar.AddComponent<RectTransform>(r => { r.anchorMin = new Vector2(0f, 0f); r.anchorMax = new Vector2(1f, 0.1f); });
+            slider = bar.AddComponent<Slider>(b => { b.color = new Color(0f, 1f, 0f); b.Value = 0.5f; });
+        });
+        host.RunFrame(TestHost.Dt);
+
+        var colours = host.Engine.DrawList.Ui.ToList().Select(d => d.Color).ToList();
+        Assert.Contains(image.EffectiveColor, colours);
+        Assert.Contains(text.EffectiveColor, colours);
+        Assert.Contains(slider.EffectiveColor, colours);
+        Assert.Contains(slider.backgroundColor * UILayout.TintOf(slider.Entity), colours);
+        Assert.NotEqual(image.color, image.EffectiveColor);
+        Assert.NotEqual(text.color * new Color(1f, 0.5f, 0.5f), text.EffectiveColor);
+    }
 }

@@ -41,6 +41,8 @@ public class DrawnMatrixTests
             ("the runner moves", () => runner.Transform.LocalPosition += new Vector3(0.25f, 0f, 0.5f)),
             ("the crate's offset", () => crateMesh.offset = new Vector3(0f, 0.1f, 0f)),
             ("the lid turns on a still crate", () => lid.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.1f, 0f)),
+            ("the lid is squashed", () => lid.Transform.LocalScale = new Vector3(1f, 0.5f, 2f)),
+            ("the lid's scale is back", () => lid.Transform.LocalScale = Vector3.One),
             ("the crate goes under the runner", () => crate.Transform.SetParent(runner.Transform, keepWorldPose: false)),
             ("the animator is switched off", () => animator.Enabled = false),
             ("the crate moves while nothing poses it", () => crate.Transform.LocalPosition += Vector3.UnitX),

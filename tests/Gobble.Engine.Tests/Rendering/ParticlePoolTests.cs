@@ -126,4 +126,26 @@ public class ParticlePoolTests
         Assert.Contains(host.Engine.DrawList.Ui, u => u.Text == "Tomato");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_scene_whose_pool_fills_for_the_first_time_in_play_draws_it_without_growing_the_draw_list()
+    {
+        // Each host is new, so its draw list has never held a full pool; the quietest of three counts, as the
+        // runtime may still compile hot code on this thread now and then.
+        var allocated = long.MaxValue;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            using var host = Host();
+            var pool = host.Engine.ActiveScene.Particles;
+            pool.Emit(Burst(4, 0.1f), Vector3.UnitZ * 10f, Color.White);
+            host.RunFrames(10, TestHost.Dt);
+            var full = Burst(ParticlePool.Capacity, 1f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            pool.Emit(full, Vector3.UnitZ * 10f, Color.White);
+            host.RunFrame(TestHost.Dt);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(ParticlePool.Capacity, host.Engine.DrawList.ParticleCount);
+        }
+        Assert.Equal(0, allocated);
+    }
 }
