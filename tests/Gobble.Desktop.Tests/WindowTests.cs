@@ -50,6 +50,27 @@ public sealed class WindowTests : IDisposable
         Assert.True(right > 100, $"only {right} red pixels on the right half");
     }
 
+    [WindowFact]
+    public void Shapes_are_drawn_from_a_white_patch_of_the_font_atlas_so_they_batch_with_text()
+    {
+        var platform = RaylibPlatform.Open(null, uncapped: false, out var error);
+        Assert.True(platform is not null, error);
+        using (platform)
+        {
+            using var fonts = new FontLibrary();
+            // Raylib's own font already carries the patch shapes use.
+            if (fonts.Source is null) return;
+            Assert.Equal(fonts.Font.Texture.Id, Raylib.GetShapesTexture().Id);
+            var patch = Raylib.GetShapesTextureRectangle();
+            var atlas = Raylib.LoadImageFromTexture(fonts.Font.Texture);
+            // Bilinear filtering reads a pixel either side of the patch's edges.
+            for (var y = (int)patch.Y - 1; y <= (int)(patch.Y + patch.Height); y++)
+                for (var x = (int)patch.X - 1; x <= (int)(patch.X + patch.Width); x++)
+                    Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), Raylib.GetImageColor(atlas, x, y));
+            Raylib.UnloadImage(atlas);
+        }
+    }
+
     private static unsafe (int Left, int Right) RedPixelsByHalf(string png)
     {
         var image = Raylib.LoadImage(png);
