@@ -103,7 +103,7 @@ internal sealed class WorldRenderer : IDisposable
             var draw = meshDraws[i];
             // A software rasteriser shades every vertex it is given: what the camera cannot see is not sent.
             if (!volume.MaySee(draw.World, draw.Size)) continue;
-            var pixels = draw.Primitive is PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Torus ? volume.HeightFraction(draw.World, draw.Size) * screenHeight : 0f;
+            var pixels = draw.Primitive is PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Torus or PrimitiveKind.Cylinder ? volume.HeightFraction(draw.World, draw.Size) * screenHeight : 0f;
             var (mesh, id, local) = meshes.For(draw.Primitive, draw.Size, pixels);
             var style = StyleOf(draw);
             var color = draw.Color.ToRay();
