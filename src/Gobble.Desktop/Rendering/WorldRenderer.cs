@@ -75,8 +75,8 @@ internal sealed class WorldRenderer : IDisposable
             new Vector3(0.42f, 0.36f, 0.3f) * 0.5f, eye, new Vector3(horizon.R, horizon.G, horizon.B),
             new Vector2(fogFar * 0.3f, fogFar), (float)frame.Clock);
 
-        DrawSky(camera, width, height);
         foreach (var batch in solid) DrawBatch(batch);
+        DrawSky(camera, width, height);
 
         Rlgl.DisableDepthMask();
         DrawShadows(frame.Shadows);
@@ -146,8 +146,9 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky's gradient on a quad across the whole view, drawn first without depth: in the world's own draws it
-    /// costs one more instanced draw rather than a flush of raylib's batch and a change of shader.
+    /// The sky's gradient on a quad across the whole view, drawn after the solid world on the far plane, where the
+    /// depth test leaves it only the uncovered pixels: in the world's own draws it costs one more instanced draw
+    /// rather than a flush of raylib's batch and a change of shader, and no pixel is shaded twice for it.
     /// </summary>
     private void DrawSky(CameraView camera, int width, int height)
     {
@@ -167,13 +168,11 @@ internal sealed class WorldRenderer : IDisposable
         sky.Add(InstanceMaterial.Pack(placement, RayColor.White, 0f, 0f));
         shader.SetSky(Rgb(SkyTop(camera.Background).ToRay()), Rgb(Horizon(camera.Background).ToRay()), height);
         shader.SetStyle(ShadingStyle.Sky);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         sky.Draw();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
         DrawCalls++;
     }
 

@@ -35,6 +35,7 @@ internal sealed class WorldShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform int style;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragUv;
@@ -61,6 +62,8 @@ internal sealed class WorldShader : IDisposable
             fragNormal = cofactors * vertexNormal * sign(dot(a, cross(b, c)));
             fragUv = vertexTexCoord;
             gl_Position = mvp * world;
+            // The sky lies on the far plane, so only pixels nothing else covered are shaded with it.
+            if (style == 7) gl_Position.z = gl_Position.w;
         }
         """;
 
