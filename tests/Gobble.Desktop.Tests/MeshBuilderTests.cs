@@ -12,6 +12,9 @@ public class MeshBuilderTests
         { "cone", Vector3.One },
         { "capsule", new Vector3(0.6f, 1.8f, 0.6f) },
         { "torus", new Vector3(3.4f, 0.35f, 3.4f) },
+        { "coarse cylinder", Vector3.One },
+        { "coarse capsule", new Vector3(0.6f, 1.8f, 0.6f) },
+        { "coarse torus", new Vector3(3.4f, 0.35f, 3.4f) },
     };
 
     private static MeshData Build(string name) => name switch
@@ -21,6 +24,9 @@ public class MeshBuilderTests
         "cylinder" => MeshBuilder.Cylinder(),
         "cone" => MeshBuilder.Cone(),
         "capsule" => MeshBuilder.Capsule(0.6f, 1.8f),
+        "coarse cylinder" => MeshBuilder.Cylinder(8),
+        "coarse capsule" => MeshBuilder.Capsule(0.6f, 1.8f, 8, 3),
+        "coarse torus" => MeshBuilder.Torus(3.4f, 0.35f, 3.4f, 12, 8),
         _ => MeshBuilder.Torus(3.4f, 0.35f, 3.4f),
     };
 
@@ -29,7 +35,7 @@ public class MeshBuilderTests
     public void Every_triangle_faces_the_way_its_normals_point_and_out_of_a_round_shape(string name, Vector3 _)
     {
         // Every shape but the ring is convex about its centre, so its faces also point away from the origin.
-        var convex = name != "torus";
+        var convex = !name.EndsWith("torus", StringComparison.Ordinal);
         var mesh = Build(name);
         Assert.Equal(0, mesh.Indices.Length % 3);
         for (var t = 0; t < mesh.Indices.Length; t += 3)

@@ -50,6 +50,58 @@ public sealed class WindowTests : IDisposable
         Assert.True(right > 100, $"only {right} red pixels on the right half");
     }
 
+    [WindowFact]
+    public void The_sky_runs_from_its_top_colour_at_the_top_of_the_window_to_the_horizon_at_the_bottom()
+    {
+        var shot = Path.Combine(work, "sky.png");
+        var background = new Color(0.5f, 0.7f, 0.9f);
+        var build = new ISceneSource[] { new CodeScene("Sky", scene =>
+        {
+            var camera = scene.CreateEntity("Main Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.AddComponent<Camera>(c => c.backgroundColor = background);
+        }) };
+        var platform = RaylibPlatform.Open(null, uncapped: false, out var error);
+        Assert.True(platform is not null, error);
+        using (platform)
+            new GameSession(new LaunchOptions { Frames = 3, ScreenshotPath = shot, DataDirectory = Path.Combine(work, "data") }, build, platform, new ScriptedRules(), echoLog: false)
+                .Run(TextWriter.Null, TextWriter.Null);
+
+        var image = Raylib.LoadImage(shot);
+        var (top, bottom) = (Raylib.GetImageColor(image, image.Width / 2, 0), Raylib.GetImageColor(image, image.Width / 2, image.Height - 1));
+        Raylib.UnloadImage(image);
+        AssertNear(WorldRenderer.SkyTop(background).ToRay(), top);
+        AssertNear(WorldRenderer.Horizon(background).ToRay(), bottom);
+    }
+
+    private static void AssertNear(Raylib_cs.Color expected, Raylib_cs.Color actual)
+    {
+        // The first and last rows lie half a row inside the gradient's ends.
+        var off = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
+        Assert.True(off <= 2, $"expected about {expected}, got {actual}");
+    }
+
+    [WindowFact]
+    public void Shapes_are_drawn_from_a_white_patch_of_the_font_atlas_so_they_batch_with_text()
+    {
+        var platform = RaylibPlatform.Open(null, uncapped: false, out var error);
+        Assert.True(platform is not null, error);
+        using (platform)
+        {
+            using var fonts = new FontLibrary();
+            // Raylib's own font already carries the patch shapes use.
+            if (fonts.Source is null) return;
+            Assert.Equal(fonts.Font.Texture.Id, Raylib.GetShapesTexture().Id);
+            var patch = Raylib.GetShapesTextureRectangle();
+            var atlas = Raylib.LoadImageFromTexture(fonts.Font.Texture);
+            // Bilinear filtering reads a pixel either side of the patch's edges.
+            for (var y = (int)patch.Y - 1; y <= (int)(patch.Y + patch.Height); y++)
+                for (var x = (int)patch.X - 1; x <= (int)(patch.X + patch.Width); x++)
+                    Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), Raylib.GetImageColor(atlas, x, y));
+            Raylib.UnloadImage(atlas);
+        }
+    }
+
     private static unsafe (int Left, int Right) RedPixelsByHalf(string png)
     {
         var image = Raylib.LoadImage(png);

@@ -25,7 +25,14 @@ internal sealed class FontLibrary : IDisposable
             owned = Font.Texture.Id != 0;
         }
         if (!owned) Font = Raylib.GetFontDefault();
-        else Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+            // Raylib leaves a 3 × 3 white patch in the atlas's last corner. Shapes sampling its middle pixel share
+            // the text's texture, so the UI's panels and texts go out in one draw instead of one per change of
+            // texture (each a few dozen microseconds on a software GL).
+            Raylib.SetShapesTexture(Font.Texture, new Rectangle(Font.Texture.Width - 2, Font.Texture.Height - 2, 1, 1));
+        }
         Source = owned ? path : null;
     }
 
@@ -58,6 +65,8 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        if (owned) Raylib.UnloadFont(Font);
+        if (!owned) return;
+        Raylib.SetShapesTexture(default, default);
+        Raylib.UnloadFont(Font);
     }
 }

@@ -23,7 +23,7 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
     public void Draw(DrawList frame, int width, int height)
     {
         ui ??= new UiRenderer(fonts, contentRoot);
-        // Clears depth as well; the gradient below only paints colour.
+        // Clears depth as well; the world paints its sky over the colour.
         Raylib.ClearBackground(RayColor.Black);
         // The UI builds shapes in whichever winding is convenient; the 3D pass culls for itself.
         Rlgl.DisableBackfaceCulling();
@@ -35,8 +35,7 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         }
         else
         {
-            var bg = frame.Camera.Background;
-            Raylib.DrawRectangleGradientV(0, 0, width, height, WorldRenderer.SkyTop(bg).ToRay(), WorldRenderer.Horizon(bg).ToRay());
+            // The world draws its own sky first.
             world.Draw(frame, width, height, ShowDebug);
         }
         ui.Draw(frame.Ui, height);

@@ -12,6 +12,10 @@ namespace Gobble.Desktop;
 /// </summary>
 internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisposable
 {
+    // Asked for fewer than four, raylib gives each round corner and ring as many segments as keep it within half a
+    // pixel of round for its radius: a third of the quads a fixed dozen costs on small corners.
+    private const int RoundSegments = 0;
+
     private readonly Dictionary<string, Texture2D?> textures = [];
     private readonly Vector2[] starPoints = new Vector2[64];
     private int height;
@@ -56,11 +60,11 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
             case UiDrawKind.RoundedRectangle:
                 // Big solid panels and buttons sit on a soft drop shadow.
                 if (item.Color.A > 0.8f && radius > 20f)
-                    Raylib.DrawRectangleRounded(rect with { Y = rect.Y + radius * 0.08f + 3f }, item.Shape, 12, new RayColor(0, 0, 0, (int)(70 * item.Color.A)));
-                Raylib.DrawRectangleRounded(rect, item.Shape, 12, c);
+                    Raylib.DrawRectangleRounded(rect with { Y = rect.Y + radius * 0.08f + 3f }, item.Shape, RoundSegments, new RayColor(0, 0, 0, (int)(70 * item.Color.A)));
+                Raylib.DrawRectangleRounded(rect, item.Shape, RoundSegments, c);
                 break;
             case UiDrawKind.Pill:
-                Raylib.DrawRectangleRounded(rect, item.Shape, 12, c);
+                Raylib.DrawRectangleRounded(rect, item.Shape, RoundSegments, c);
                 break;
             case UiDrawKind.Ellipse:
                 Raylib.DrawEllipse((int)centre.X, (int)centre.Y, rect.Width / 2f, rect.Height / 2f, c);
@@ -69,7 +73,7 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
                 DrawStar(centre, radius, item.Shape, item.Points, rotation, c);
                 break;
             case UiDrawKind.Ring:
-                Raylib.DrawRing(centre, radius * item.Shape, radius, 0f, 360f, 48, c);
+                Raylib.DrawRing(centre, radius * item.Shape, radius, 0f, 360f, RoundSegments, c);
                 break;
             case UiDrawKind.Picture when Texture(item.File ?? "") is { } texture:
                 Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, c);

@@ -22,6 +22,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshLibrary meshes = new();
     private readonly Dictionary<DrawKey, Batch> batches = [];
     private readonly Batch shadows;
+    private readonly Batch sky;
     private readonly List<Batch> solid = [];
     private readonly List<Batch> seeThrough = [];
 
@@ -31,15 +32,16 @@ internal sealed class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         shadows = new Batch(default, new InstanceBuffer(meshes.ShadowPlane, shader.Shader));
+        sky = new Batch(default, new InstanceBuffer(meshes.ShadowPlane, shader.Shader));
     }
 
     public int DrawCalls { get; private set; }
 
     public int Instances { get; private set; }
 
-    public static EngineColor SkyTop(EngineColor background) => EngineColor.Lerp(background, new EngineColor(0.16f, 0.38f, 0.78f), 0.35f);
+    internal static EngineColor SkyTop(EngineColor background) => EngineColor.Lerp(background, new EngineColor(0.16f, 0.38f, 0.78f), 0.35f);
 
-    public static EngineColor Horizon(EngineColor background) => EngineColor.Lerp(background, EngineColor.White, 0.45f);
+    internal static EngineColor Horizon(EngineColor background) => EngineColor.Lerp(background, EngineColor.White, 0.45f);
 
     public void Draw(DrawList frame, int width, int height, bool showDebug)
     {
@@ -74,6 +76,7 @@ internal sealed class WorldRenderer : IDisposable
             new Vector2(fogFar * 0.3f, fogFar), (float)frame.Clock);
 
         foreach (var batch in solid) DrawBatch(batch);
+        DrawSky(camera, width, height);
 
         Rlgl.DisableDepthMask();
         DrawShadows(frame.Shadows);
@@ -103,7 +106,7 @@ internal sealed class WorldRenderer : IDisposable
             var draw = meshDraws[i];
             // A software rasteriser shades every vertex it is given: what the camera cannot see is not sent.
             if (!volume.MaySee(draw.World, draw.Size)) continue;
-            var pixels = draw.Primitive is PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Torus ? volume.HeightFraction(draw.World, draw.Size) * screenHeight : 0f;
+            var pixels = draw.Primitive is PrimitiveKind.Sphere or PrimitiveKind.Capsule or PrimitiveKind.Torus or PrimitiveKind.Cylinder ? volume.HeightFraction(draw.World, draw.Size) * screenHeight : 0f;
             var (mesh, id, local) = meshes.For(draw.Primitive, draw.Size, pixels);
             var style = StyleOf(draw);
             var color = draw.Color.ToRay();
@@ -142,6 +145,40 @@ internal sealed class WorldRenderer : IDisposable
         Instances += batch.Count;
     }
 
+    /// <summary>
+    /// The sky's gradient on a quad across the whole view, drawn after the solid world on the far plane, where the
+    /// depth test leaves it only the uncovered pixels: in the world's own draws it costs one more instanced draw
+    /// rather than a flush of raylib's batch and a change of shader, and no pixel is shaded twice for it.
+    /// </summary>
+    private void DrawSky(CameraView camera, int width, int height)
+    {
+        var forward = Vector3.Normalize(camera.Forward);
+        var right = Vector3.Normalize(Vector3.Cross(camera.Up, forward));
+        var up = Vector3.Cross(forward, right);
+        var distance = MathF.Max(camera.Near * 2f, 0.01f);
+        var tall = 2.4f * distance * MathF.Tan(camera.FieldOfView * VectorMath.Deg2Rad / 2f);
+        var wide = tall * (height > 0 ? (float)width / height : 1f);
+        // The unit plane lies in its x–z plane: x across the view, z up it, y towards the eye.
+        var placement = new Matrix4x4(
+            right.X * wide, right.Y * wide, right.Z * wide, 0f,
+            forward.X, forward.Y, forward.Z, 0f,
+            up.X * tall, up.Y * tall, up.Z * tall, 0f,
+            0f, 0f, 0f, 1f) * Matrix4x4.CreateTranslation(camera.Position + forward * distance);
+        sky.Clear();
+        sky.Add(InstanceMaterial.Pack(placement, RayColor.White, 0f, 0f));
+        shader.SetSky(Rgb(SkyTop(camera.Background).ToRay()), Rgb(Horizon(camera.Background).ToRay()), height);
+        shader.SetStyle(ShadingStyle.Sky);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        sky.Draw();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    // Rounded to bytes first, as every other colour on screen is.
+    private static Vector3 Rgb(RayColor c) => new Vector3(c.R, c.G, c.B) / 255f;
+
     private void DrawShadows(ListView<ShadowSpot> spots)
     {
         shadows.Clear();
@@ -178,6 +215,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         foreach (var batch in batches.Values) batch.Dispose();
         shadows.Dispose();
+        sky.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

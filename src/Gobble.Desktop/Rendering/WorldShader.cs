@@ -5,7 +5,7 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// The shader's surface patterns: the engine's surface styles by the same numbers (danger meaning warning
-/// stripes), the blob shadow, and the two other faces of danger, told apart by the renderer so that one draw
+/// stripes), the blob shadow, the sky behind everything, and the two other faces of danger, told apart by the renderer so that one draw
 /// never mixes them.
 /// </summary>
 internal enum ShadingStyle
@@ -17,6 +17,7 @@ internal enum ShadingStyle
     Shadow = 4,
     Lava = 5,
     Metal = 6,
+    Sky = 7,
 }
 
 /// <summary>
@@ -34,6 +35,7 @@ internal sealed class WorldShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform int style;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragUv;
@@ -60,6 +62,8 @@ internal sealed class WorldShader : IDisposable
             fragNormal = cofactors * vertexNormal * sign(dot(a, cross(b, c)));
             fragUv = vertexTexCoord;
             gl_Position = mvp * world;
+            // The sky lies on the far plane, so only pixels nothing else covered are shaded with it.
+            if (style == 7) gl_Position.z = gl_Position.w;
         }
         """;
 
@@ -79,9 +83,17 @@ internal sealed class WorldShader : IDisposable
         uniform vec2 fogRange;
         uniform float time;
         uniform int style;
+        uniform vec3 skyTop;
+        uniform vec3 skyBottom;
+        uniform float screenHeight;
         out vec4 finalColor;
         void main()
         {
+            if (style == 7) {
+                // Top to bottom of the window, as the vertex colours of a window-sized quad would run.
+                finalColor = vec4(mix(skyTop, skyBottom, 1.0 - gl_FragCoord.y / screenHeight), 1.0);
+                return;
+            }
             vec4 colDiffuse = fragTint;
             float emissive = fragMaterial.x;
             float gloss = fragMaterial.y;
@@ -150,7 +162,7 @@ internal sealed class WorldShader : IDisposable
         }
         """;
 
-    private readonly int sunDir, sunColor, skyColor, groundColor, viewPos, fogColor, fogRange, time, style;
+    private readonly int sunDir, sunColor, skyColor, groundColor, viewPos, fogColor, fogRange, time, style, skyTop, skyBottom, screenHeight;
 
     public unsafe WorldShader()
     {
@@ -166,6 +178,9 @@ internal sealed class WorldShader : IDisposable
         fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         time = Raylib.GetShaderLocation(Shader, "time");
         style = Raylib.GetShaderLocation(Shader, "style");
+        skyTop = Raylib.GetShaderLocation(Shader, "skyTop");
+        skyBottom = Raylib.GetShaderLocation(Shader, "skyBottom");
+        screenHeight = Raylib.GetShaderLocation(Shader, "screenHeight");
     }
 
     public Shader Shader { get; }
@@ -189,6 +204,14 @@ internal sealed class WorldShader : IDisposable
     {
         Rlgl.EnableShader(Shader.Id);
         Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+    }
+
+    /// <summary>The sky's colours at the top and the bottom of a window <paramref name="height"/> pixels tall.</summary>
+    public void SetSky(Vector3 top, Vector3 bottom, float height)
+    {
+        Raylib.SetShaderValue(Shader, skyTop, top, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, skyBottom, bottom, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, screenHeight, height, ShaderUniformDataType.Float);
     }
 
     public void SetStyle(ShadingStyle surface) => Raylib.SetShaderValue(Shader, style, (int)surface, ShaderUniformDataType.Int);
