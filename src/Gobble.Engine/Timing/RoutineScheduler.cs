@@ -42,13 +42,16 @@ internal sealed class RoutineScheduler(Time time)
         Recycle(batch);
     }
 
+    /// <summary>Whether a clock has come to a deadline, within the slack for summed frame times.</summary>
+    internal static bool Reached(double clock, double deadline) => clock >= deadline - TimeSlack;
+
     private bool IsDue(Routine r)
     {
         if (time.FrameCount <= r.yieldFrame) return false;
         return r.wait switch
         {
-            RoutineWait.GameTime => time.GameClock >= r.deadline - TimeSlack,
-            RoutineWait.RealTime => time.RealClock >= r.deadline - TimeSlack,
+            RoutineWait.GameTime => Reached(time.GameClock, r.deadline),
+            RoutineWait.RealTime => Reached(time.RealClock, r.deadline),
             RoutineWait.OtherRoutine => r.awaited is not { IsRunning: true },
             _ => true,
         };

@@ -33,12 +33,10 @@ public class FeedbackDirector : Component
     private double lastEatenAt = double.NegativeInfinity;
     private double lastPerfectAt = double.NegativeInfinity;
     private bool insaneEarned;
-    // The label holding the Insane praise, and when the hold ends. Checked each frame, as a routine's wait
-    // for game time is (with its slack for summed frame times), without a routine made at each Insane.
+    // The label holding the Insane praise, and when the hold ends: checked each frame, without a routine made
+    // at each Insane.
     private StimulationText? insaneHeld;
-    private double insaneHeldUntil;
-    private const double HoldSlack = 1e-5;
-    // The drain pop-up's text, kept for the amount it was made for so a steady drain allocates nothing.
+    private GameTimeDeadline insaneHoldEnds;
 
     public int Streak => streak;
 
@@ -115,7 +113,7 @@ public class FeedbackDirector : Component
     protected override void OnFrame()
     {
         if (insaneEarned && eater is not null && eater.Food < insaneRearmFood) insaneEarned = false;
-        if (insaneHeld is not null && Time.GameClock >= insaneHeldUntil - HoldSlack)
+        if (insaneHeld is not null && insaneHoldEnds.IsDue(Time))
         {
             if (!insaneHeld.IsMissing()) insaneHeld.isInsanePlaying = false;
             insaneHeld = null;
@@ -138,7 +136,7 @@ public class FeedbackDirector : Component
         if (praise.IsMissing() || praise.isInsanePlaying) return;
         praise.SetTextAndPlay(StimulType.Insane);
         praise.isInsanePlaying = true;
-        (insaneHeld, insaneHeldUntil) = (praise, Time.GameClock + insaneSeconds);
+        (insaneHeld, insaneHoldEnds) = (praise, new GameTimeDeadline(Time, insaneSeconds));
     }
 
     private void Praise(StimulType grade)

@@ -125,7 +125,6 @@ public class RoundJuice : Component
     private int celebrationFrame;
     private Sizzle sizzle;
     private bool sizzling;
-    private const double WaitSlack = 1e-5;
 
     /// <summary>Settable from code for runners built without content.</summary>
     public Transform? Visual
@@ -200,8 +199,8 @@ public class RoundJuice : Component
         if (Camera.MainIn(Entity.Scene!) is { } camera) camera.Shake(shakeAmplitude, shakeSeconds * 1.5f);
     }
 
-    // Embers rise every gap of game time after the splash, as a routine waiting out each gap would (with its
-    // slack for summed frame times), stepped from the runner's frame so the loss makes no routine.
+    // Embers rise every gap of game time after the splash, as a routine waiting out each gap would, stepped
+    // from the runner's frame so the loss makes no routine.
     private void StartSizzle(Vector3 at, float scale)
     {
         sizzle = new Sizzle { At = at, Scale = scale };
@@ -212,22 +211,21 @@ public class RoundJuice : Component
     private void SizzleStep()
     {
         ref var z = ref sizzle;
-        if (Time.FrameCount <= z.WaitedFrom || Time.GameClock < z.Until - WaitSlack) return;
+        if (!z.NextEmber.IsDue(Time)) return;
         Particles.Emit(lavaEmbers, z.At, Color.White, z.Scale);
         z.Elapsed += emberGap;
         sizzling = z.Elapsed < emberSeconds;
         if (sizzling) WaitForEmber();
     }
 
-    private void WaitForEmber() => (sizzle.Until, sizzle.WaitedFrom) = (Time.GameClock + emberGap, Time.FrameCount);
+    private void WaitForEmber() => sizzle.NextEmber = new GameTimeDeadline(Time, emberGap);
 
     private struct Sizzle
     {
         public Vector3 At;
         public float Scale;
         public float Elapsed;
-        public double Until;
-        public int WaitedFrom;
+        public GameTimeDeadline NextEmber;
     }
 
     private void OnWon()

@@ -9,8 +9,6 @@ namespace Gobble.Game;
 public class WinPanel : Component
 {
     private const float StarInterval = 0.6f;
-    // As a routine's wait would allow: a float frame time summed into a double clock lands a hair short.
-    private const double ClockSlack = 1e-5;
 
     // Set by the content loader through reflection; the panel never writes scoresLabel.
 #pragma warning disable CS0649, CS0169
@@ -29,8 +27,7 @@ public class WinPanel : Component
     // The stars come one by one from the frames rather than from a routine, so showing the panel in play
     // allocates no routine, stack and iterator.
     private int starsDone;
-    private int starFrame;
-    private double nextStarAt;
+    private GameTimeDeadline nextStar;
 
     public int Rating => rating;
 
@@ -84,18 +81,14 @@ public class WinPanel : Component
         WaitForNextStar();
     }
 
-    private void WaitForNextStar()
-    {
-        starFrame = Time.FrameCount;
-        nextStarAt = Time.GameClock + StarInterval;
-    }
+    private void WaitForNextStar() => nextStar = new GameTimeDeadline(Time, StarInterval);
 
     // Hidden mid-way, the panel drops the stars still to come, as the routine ending with it did.
     protected override void OnDisabled() => starsDone = 0;
 
     protected override void OnFrame()
     {
-        if (starsDone is 0 or >= 3 || Time.FrameCount <= starFrame || Time.GameClock < nextStarAt - ClockSlack) return;
+        if (starsDone is 0 or >= 3 || !nextStar.IsDue(Time)) return;
         starsDone++;
         if (rating >= starsDone) ShowStar(starsDone == 2 ? star2 : star3, starsDone);
         WaitForNextStar();
