@@ -2,8 +2,7 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// Records the publisher's events in the event log: kind "gameStarted" with <c>{"level": …}</c> and
-/// kind "gameFinished" with <c>{"score": …}</c>, and <c>"place": …</c> when the level was a race, or
-/// <c>"reason"</c> beside the score for a loss.
+/// kind "gameFinished" with <c>{"score": …}</c>.
 /// </summary>
 public sealed class PublisherClient(EventLog log) : IPublisherClient
 {
@@ -13,17 +12,6 @@ public sealed class PublisherClient(EventLog log) : IPublisherClient
     public void GameStarted(string level) =>
         log.Append(StartedKind, level, static (w, level) => w.WriteString("level", level));
 
-    public void GameFinished(float score, int? place = null) =>
-        log.Append(FinishedKind, (score, place), static (w, values) =>
-        {
-            w.WriteNumber("score", values.score);
-            if (values.place is { } p) w.WriteNumber("place", p);
-        });
-
-    public void GameFinished(float score, string reason) =>
-        log.Append(FinishedKind, (score, reason), static (w, values) =>
-        {
-            w.WriteNumber("score", values.score);
-            w.WriteString("reason", values.reason);
-        });
+    public void GameFinished(float score) =>
+        log.Append(FinishedKind, score, static (w, score) => w.WriteNumber("score", score));
 }

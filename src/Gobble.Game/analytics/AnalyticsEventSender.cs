@@ -50,7 +50,7 @@ public class AnalyticsEventSender : Component
 
     private void NextLine(string id, string counterKey) => Texts.CountedLine(id, Settings.Get(counterKey) + 1);
 
-    // The finish sends these in a game frame; made at the start, a place not reached before costs nothing there.
+    // The finish sends these in a game frame; made at the start, they cost nothing there.
     private void MakeFinishTexts()
     {
         Texts.SentLine(CurrentScene(StatePrefs.PassedByFirstAttempt));
@@ -58,9 +58,6 @@ public class AnalyticsEventSender : Component
             Texts.InScene(CurrentScene(state), StatePrefs.PassedAtLeastOnce);
         CurrentScene(StatePrefs.PassedCount);
         CurrentScene(StatePrefs.FailedCount);
-        if (Entity.Scene?.FindFirst<RaceStandings>() is not { } standings) return;
-        for (var place = 1; place <= standings.RunnerCount + 1; place++)
-            Texts.SentLine(Texts.FinishedPlace(Scenes.Active.BuildIndex, place));
     }
 
     private void OnLoseLevel()
@@ -74,16 +71,6 @@ public class AnalyticsEventSender : Component
         isPassedScene = true;
         if (IsScenePassedByFirstAttempt()) SendScenePassedByFirstAttempt();
         SendSceneStateData(StateEvents.Passed, StatePrefs.PassedCount);
-        SendFinishedPlace();
-    }
-
-    /// <summary>"Level{N}FinishedPlace{P}": the level's number and the player's place at the finish, in a race with standings.</summary>
-    private void SendFinishedPlace()
-    {
-        if (Entity.Scene?.FindFirst<RaceStandings>() is not { } standings) return;
-        var id = Texts.FinishedPlace(Scenes.Active.BuildIndex, standings.PlayerPlace);
-        Engine.Analytics.DesignEvent(id);
-        Log.Info(Texts.SentLine(id));
     }
 
     private void OnLoadNextScene() => SendNextClicked();

@@ -4,12 +4,11 @@ namespace Gobble.Game;
 
 /// <summary>
 /// The analytics' event ids, settings keys and log lines, made once per engine (held in ClassWide) for each
-/// scene and place seen: a round's events would otherwise build the same texts again at every start and finish.
+/// scene seen: a round's events would otherwise build the same texts again at every start and finish.
 /// </summary>
 internal sealed class AnalyticsTexts
 {
     private readonly Dictionary<string, string> sentLines = new(StringComparer.Ordinal);
-    private readonly Dictionary<(int Level, int Place), string> finishedPlaces = [];
     private readonly Dictionary<(string Scene, string Value), string> sceneTexts = [];
     private readonly Dictionary<string, (int Count, string Line)> countedLines = new(StringComparer.Ordinal);
 
@@ -22,17 +21,6 @@ internal sealed class AnalyticsTexts
             sceneTexts[(scene, value)] = text;
         }
         return text;
-    }
-
-    /// <summary>"Level{N}FinishedPlace{P}".</summary>
-    public string FinishedPlace(int level, int place)
-    {
-        if (!finishedPlaces.TryGetValue((level, place), out var id))
-        {
-            id = string.Format(CultureInfo.InvariantCulture, "Level{0}FinishedPlace{1}", level, place);
-            finishedPlaces[(level, place)] = id;
-        }
-        return id;
     }
 
     /// <summary>The log line of an event sent without a count.</summary>

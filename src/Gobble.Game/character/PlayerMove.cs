@@ -106,7 +106,6 @@ public class PlayerMove : Component, IFeedable
         if (_ready && feeder!.Food <= 0)
         {
             Singleton<Observer>.Instance?.OnLoseLevel?.Invoke();
-            Log.Info(LoseReasons.LogLineOf(feeder.LoseCause));
             _ready = false;
         }
 

@@ -6,7 +6,7 @@ namespace Gobble.Game;
 /// <summary>
 /// Remembers the level to play in stored settings, opens it when a level scene starts, picks the next
 /// level (build order first, then at random depending on the mode), reloads the level on request, and
-/// reports level start and finish to the publisher (a loss with its reason, when it happens).
+/// reports level start and finish to the publisher.
 /// </summary>
 public class LevelManager : Component
 {
@@ -33,14 +33,6 @@ public class LevelManager : Component
         if (Singleton<Observer>.Instance is not { } hub) return;
         hub.OnLoadNextScene += LoadNextScene;
         hub.OnRestartScene += RestartScene;
-        hub.OnLoseLevel += ReportLoss;
-    }
-
-    // A lost round ends here (only a restart is offered), so the publisher hears of it with the reason.
-    private void ReportLoss()
-    {
-        var cause = Entity.Scene?.FindFirst<PlayerMove>()?.GetComponent<FoodEater>()?.LoseCause ?? LoseCause.None;
-        Engine.Publisher.GameFinished(currentSceneIndex, LoseReasons.TextOf(cause));
     }
 
     protected override void OnFirstFrame()
@@ -60,8 +52,7 @@ public class LevelManager : Component
 
     public void LoadNextScene()
     {
-        // The player's place at the finish goes with the score when the level was raced.
-        Engine.Publisher.GameFinished(currentSceneIndex, Entity.Scene?.FindFirst<RaceStandings>()?.PlayerPlace);
+        Engine.Publisher.GameFinished(currentSceneIndex);
         UpdateCurrentScene();
         Scenes.Load(currentSceneIndex);
     }

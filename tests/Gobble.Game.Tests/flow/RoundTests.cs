@@ -109,7 +109,8 @@ public class RoundTests
         Assert.True(level.Panel.Entity.ActiveSelf);
         Assert.Equal(1, level.Panel.Rating);
         Assert.True(level.LoseBanner.ActiveSelf);
-        Assert.Equal(["OnStartGame", "OnLoseLevel", "Round lost: " + (hazard == "lose area" ? "Touched a losing area" : "Ran out of food")], game.Info);
+        // The runner itself says nothing: the hub's own lines are all.
+        Assert.Equal(["OnStartGame", "OnLoseLevel"], game.Info);
         Assert.True(level.Player.Transform.Position.Z < 60);
     }
 
@@ -129,7 +130,7 @@ public class RoundTests
         Assert.True(level.StarShown(0));
         game.Seconds(2);
         Assert.False(level.StarShown(1));
-        Assert.Equal(["OnStartGame", "OnLoseLevel", "Round lost: Ran out of food"], game.Info);
+        Assert.Equal(["OnStartGame", "OnLoseLevel"], game.Info);
 
         // The direct loss left the latch open: the finish still gets through, on top of the loss.
         Singleton<Observer>.Instance!.CallOnWinLevel();

@@ -78,12 +78,7 @@ public sealed class RaceHudTests
         var label = scene.Find("Canvas/WinPanel/Place")!;
         Assert.True(label.ActiveInHierarchy);
         Assert.Equal(PlaceText.Place(place), label.GetComponent<Text>()!.text);
-        var design = run.Host.Engine.Events.Recorded.Where(e => e.Kind == "design").Select(e => e.Payload.GetProperty("eventId").GetString()).ToList();
-        Assert.Contains($"Level1FinishedPlace{place}", design);
-
-        scene.FindFirst<WinPanel>()!.Next();
-        var finished = run.Host.Engine.Events.Recorded.Single(e => e.Kind == PublisherClient.FinishedKind);
-        Assert.Equal(1f, finished.Payload.GetProperty("score").GetSingle());
-        Assert.Equal(place, finished.Payload.GetProperty("place").GetInt32());
+        var ended = run.Host.Engine.Events.Recorded.Single(e => e.Kind == RoundReport.Kind).Payload;
+        Assert.Equal(place, ended.GetProperty("place").GetInt32());
     }
 }

@@ -3,14 +3,14 @@ using Gobble.Engine;
 
 namespace Gobble.Game.Tests;
 
-/// <summary>A lost round in a shipped level says why: on the result panel, in the log and to the publisher.</summary>
+/// <summary>A lost round in a shipped level says why: on the result panel, in the log and in the round's record.</summary>
 public class LossReasonTests
 {
     [Theory]
     [InlineData(2, false, LoseCause.Lava, "Fell into the lava")]
     [InlineData(3, false, LoseCause.Spikes, "Hit the spikes")]
     [InlineData(1, true, LoseCause.Starved, "Ran out of food")]
-    public void The_result_panel_the_log_and_gameFinished_give_the_reason(int level, bool starve, LoseCause cause, string reason)
+    public void The_result_panel_the_log_and_the_round_record_give_the_reason(int level, bool starve, LoseCause cause, string reason)
     {
         using var run = new LevelRun(level);
         run.Step(Vector2.Zero);
@@ -22,19 +22,23 @@ public class LossReasonTests
         Assert.Equal(cause, run.Eater.LoseCause);
         Assert.Equal(reason, run.Scene.Find("Canvas/WinPanel/LoseReason")!.GetComponent<Text>()!.text);
         Assert.Contains("Round lost: " + reason, run.Host.Logs.Messages(LogLevel.Info));
-        var finished = Assert.Single(run.Host.Engine.Events.Recorded, e => e.Kind == PublisherClient.FinishedKind);
-        Assert.Equal(reason, finished.Payload.GetProperty("reason").GetString());
-        Assert.Equal(level, finished.Payload.GetProperty("score").GetDouble());
+        var ended = Assert.Single(run.Host.Engine.Events.Recorded, e => e.Kind == RoundReport.Kind).Payload;
+        Assert.Equal(RoundReport.Lose, ended.GetProperty("outcome").GetString());
+        Assert.Equal(reason, ended.GetProperty("reason").GetString());
+        Assert.Equal(level, ended.GetProperty("level").GetInt32());
+        // A loss offers only a restart: the publisher hears of no finished level.
+        Assert.DoesNotContain(run.Host.Engine.Events.Recorded, e => e.Kind == PublisherClient.FinishedKind);
     }
 
     [Fact]
-    public void After_a_win_the_reason_line_is_empty_and_gameFinished_has_no_reason()
+    public void After_a_win_the_reason_line_is_empty_and_the_round_record_has_no_reason()
     {
         using var run = new LevelRun(1);
         Assert.Equal(RoundResult.Win, run.Play(new Tester()));
         Assert.Equal("", run.Scene.Find("Canvas/WinPanel/LoseReason")!.GetComponent<Text>()!.text);
         run.Tap(run.Scene.Find("Canvas/WinPanel/Next")!.GetComponent<Button>()!.ScreenRect.Center);
-        var finished = Assert.Single(run.Host.Engine.Events.Recorded, e => e.Kind == PublisherClient.FinishedKind);
-        Assert.False(finished.Payload.TryGetProperty("reason", out _));
+        var ended = Assert.Single(run.Host.Engine.Events.Recorded, e => e.Kind == RoundReport.Kind).Payload;
+        Assert.Equal(RoundReport.Win, ended.GetProperty("outcome").GetString());
+        Assert.False(ended.TryGetProperty("reason", out _));
     }
 }
