@@ -121,20 +121,11 @@ public class FoodEater : Component
             other.Entity.Destroy();
             FoodEaten?.Invoke(other.Entity, Food - before);
         }
-        if (other.Tag == GameConstants.TagLose) TouchLosingArea(other, atCentre: false);
-    }
-
-    /// <summary>
-    /// A "Lose" contact: sets the food count to −1 unless the area needs the character's centre and this
-    /// contact is only its body's (<see cref="HazardSensor"/> reports the centre's).
-    /// </summary>
-    internal void TouchLosingArea(Collider area, bool atCentre)
-    {
-        var hazard = area.Entity.GetComponent<Hazard>();
-        var needsCentre = hazard is { touch: HazardTouch.Centre };
-        if (needsCentre != atCentre) return;
-        Food = -1;
-        if (touchedCause == LoseCause.None) touchedCause = hazard?.cause ?? LoseCause.LosingArea;
+        if (other.Tag == GameConstants.TagLose)
+        {
+            Food = -1;
+            if (touchedCause == LoseCause.None) touchedCause = other.Entity.GetComponent<Hazard>()?.cause ?? LoseCause.LosingArea;
+        }
     }
 
     private void CorrectFood(int correction = 0) => Food = Math.Clamp(Food, correction, MAX_FOOD_COUNT);

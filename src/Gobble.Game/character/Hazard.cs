@@ -3,11 +3,10 @@ using Gobble.Engine;
 namespace Gobble.Game;
 
 /// <summary>
-/// Says what a "Lose" area is and what of a runner it must reach. Without one, any contact with a "Lose"
-/// area ends the round, as the tag alone says.
+/// Says what a "Lose" area is, for the reason the result panel gives. Without one, a "Lose" area is just
+/// "a losing area"; either way any contact with it ends the round, as the tag says.
 /// </summary>
 public class Hazard : Component
 {
     public LoseCause cause = LoseCause.Lava;
-    public HazardTouch touch = HazardTouch.Centre;
 }

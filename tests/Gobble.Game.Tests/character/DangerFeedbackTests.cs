@@ -63,7 +63,7 @@ public class DangerFeedbackTests
         else
         {
             var area = Stage.Trigger(game.Scene, "Area", GameConstants.TagLose, new Vector3(0, 0.5f, 3), new Vector3(16, 3, 2));
-            area.AddComponent<Hazard>(h => { h.cause = cause; h.touch = HazardTouch.Body; });
+            area.AddComponent<Hazard>(h => h.cause = cause);
         }
         while (feedback.Shown == LoseCause.None && game.Engine.Time.GameClock < 3) game.Frames();
         var where = player.Transform.Position;

@@ -25,7 +25,7 @@ public class HazardEdgeTests
     [InlineData("Player", 2f)]
     [InlineData("Player", 4f)]
     [InlineData("Bot", 4f)]
-    public void A_runner_edging_towards_the_lava_is_lost_only_once_its_centre_is_over_it(string prefab, float size)
+    public void A_runner_edging_towards_the_lava_is_lost_only_once_it_is_about_its_centre_over_it(string prefab, float size)
     {
         var library = Library();
         Entity? runner = null;
@@ -51,8 +51,9 @@ public class HazardEdgeTests
 
         Assert.Equal(-1, eater.Food);
         Assert.Equal(LoseCause.Lava, eater.LoseCause);
-        // The sensor has a small radius of its own, which grows with the runner.
-        Assert.InRange(x, TrackEdge - 0.3f, TrackEdge + 0.1f);
+        // The body's side has long been over the pool (half a unit of it at size 1, two at size 4); the loss
+        // comes within half a unit of the centre reaching the rim, closer for a small runner.
+        Assert.InRange(x, TrackEdge - 0.1f, TrackEdge + 0.25f * MathF.Sqrt(size) + 0.05f);
     }
 
     [Theory]
