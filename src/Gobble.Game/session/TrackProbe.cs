@@ -39,7 +39,9 @@ internal static class TrackProbe
         if (ground.Collider.Tag == GameConstants.TagLose) return true;
         glass = ground.Collider.Tag != GameConstants.TagGround;
         if (losingLayers == 0) return false;
-        physics.OverlapSphere(p + Vector3.UnitY * radius, radius, nearby, losingLayers);
+        // Level with the track's top, which every losing area reaches (pools stop just above it, blocks stand
+        // on it): an area within the probe's radius of the point counts, as the eye judges it, however high it is.
+        physics.OverlapSphere(p, radius, nearby, losingLayers);
         foreach (var c in nearby)
             if (c.Tag == GameConstants.TagLose) return true;
         return false;
