@@ -31,10 +31,10 @@ internal sealed class PushFader
     {
         if (routine is { IsRunning: true }) return;
         fades = 0;
-        routine = owner.StartRoutine(FadeAtFrameEnds());
+        routine = owner.StartRoutine(DecreasePushVelocity());
     }
 
-    private IEnumerator FadeAtFrameEnds()
+    private IEnumerator DecreasePushVelocity()
     {
         while (true)
         {

@@ -22,13 +22,8 @@ public class BezierFollower : Component
 
     protected override void OnEnabled() => Restart();
 
-    protected override void OnDisabled()
-    {
-        routineAllowed = false;
-        // Routines outlive a disabled component; stop the segment so enabling starts one chain, not two.
-        StopRoutine(running);
-        running = null;
-    }
+    // The running segment outlives the component's disabling and goes on to its end; only new ones are held back.
+    protected override void OnDisabled() => routineAllowed = false;
 
     protected override void OnFrame()
     {
@@ -37,6 +32,9 @@ public class BezierFollower : Component
 
     private void Restart()
     {
+        // A segment still running from before a disabling would move the entity alongside the new chain.
+        StopRoutine(running);
+        running = null;
         routeToGo = 0;
         tParam = 0;
         speedModifier = 1;

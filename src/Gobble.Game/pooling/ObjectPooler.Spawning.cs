@@ -75,10 +75,17 @@ public partial class ObjectPooler
         if (!TryFindGroupTag(groupTag)) return null;
         var group = poolGroupsDictionary[groupTag];
         var r = Random.Range(0, group.totalWeight + 1);
-        foreach (var member in group.poolsInGroup)
+        var members = group.poolsInGroup;
+        for (var m = 0; m < members.Count; m++)
         {
-            r -= member.weight;
-            if (r <= 0) return SpawnObject(member.pool!.poolTag);
+            // Set-up checked the members, but the asset's list can be edited after it.
+            if (MemberProblem(group, m) is { } problem)
+            {
+                Log.Error($"ObjectPooler on '{Entity.Path}': {problem}; nothing is spawned.");
+                return null;
+            }
+            r -= members[m].weight;
+            if (r <= 0) return SpawnObject(members[m].pool!.poolTag);
         }
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Return null with {0} weight. Maybe weight are not assigned.", r));
         return null;

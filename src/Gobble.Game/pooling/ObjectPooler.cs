@@ -77,20 +77,28 @@ public partial class ObjectPooler : Singleton<ObjectPooler>
             var group = poolGroups[i];
             if (group is null) return SetUpFailed($"poolGroups[{i}] is empty");
             if (group.groupTag is null) return SetUpFailed($"poolGroups[{i}] has no tag");
+            if (group.poolsInGroup is null) return SetUpFailed($"pool group {group.groupTag} has no member list");
             group.CalculateTotalWeight();
             if (!poolGroupsDictionary.TryAdd(group.groupTag, group))
                 return SetUpFailed($"An item with the same key has already been added. Key: {group.groupTag} (poolGroups[{i}])");
             var tags = new List<string>(group.poolsInGroup.Count);
             for (var m = 0; m < group.poolsInGroup.Count; m++)
             {
-                if (group.poolsInGroup[m]?.pool is not { } member)
-                    return SetUpFailed($"member {m} of pool group {group.groupTag} has no pool");
-                tags.Add(member.poolTag);
+                if (MemberProblem(group, m) is { } problem) return SetUpFailed(problem);
+                tags.Add(group.poolsInGroup[m].pool!.poolTag);
             }
             groupTagToHisPoolTagsDictionary.Add(group.groupTag, tags);
         }
         return true;
     }
+
+    /// <summary>What keeps member <paramref name="m"/> of the group from being spawned, by group and index; null when nothing.</summary>
+    private static string? MemberProblem(PoolGroup group, int m) => group.poolsInGroup[m] switch
+    {
+        null => $"member {m} of pool group {group.groupTag} is empty",
+        { pool: null } => $"member {m} of pool group {group.groupTag} has no pool",
+        _ => null,
+    };
 
     private bool SetUpFailed(string problem)
     {
@@ -107,10 +115,16 @@ public partial class ObjectPooler : Singleton<ObjectPooler>
         if (pools is null || poolGroups is null) return;
         foreach (var group in poolGroups)
         {
-            if (group is null) continue;
-            foreach (var member in group.poolsInGroup)
+            if (group?.poolsInGroup is null) continue;
+            for (var m = 0; m < group.poolsInGroup.Count; m++)
             {
-                if (member?.pool is not { } pool || pools.Contains(pool, ReferenceEqualityComparer.Instance)) continue;
+                if (MemberProblem(group, m) is { } problem)
+                {
+                    Log.Error($"ObjectPooler on '{Entity.Path}': {problem}; it is left out.");
+                    continue;
+                }
+                var pool = group.poolsInGroup[m].pool!;
+                if (pools.Contains(pool, ReferenceEqualityComparer.Instance)) continue;
                 Log.Warning("There is " + pool.poolTag + " pool in " + group.groupTag + " pool group, but not in Pools! Added automatically.");
                 pools.Add(pool);
             }

@@ -11,9 +11,12 @@ public class PoolGroup
 
     public int TotalWeight => totalWeight;
 
+    /// <summary>An empty member weighs nothing here; set-up reports it by its index.</summary>
     public void CalculateTotalWeight()
     {
         totalWeight = 0;
-        foreach (var member in poolsInGroup) totalWeight += member.weight;
+        if (poolsInGroup is null) return;
+        foreach (var member in poolsInGroup)
+            if (member is not null) totalWeight += member.weight;
     }
 }

@@ -10,6 +10,8 @@ public class GOLineProgressBar : LineProgressBar, EntityProgressBar
 
     private protected override string FinishSubject => $"on GameObject {Entity.Name}";
 
+    private protected override string SubjectName => Entity.Name;
+
     public void Initialize(float minValue, float maxValue, float currentValue) => InitializeValues(minValue, maxValue, currentValue);
 
     public void UpdateCurrentProgress(float currentValue) => ApplyValue(currentValue);

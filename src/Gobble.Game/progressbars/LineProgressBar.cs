@@ -45,8 +45,8 @@ public abstract class LineProgressBar : Component, IProgressBar
     private float valueTarget;
     private int valueGlidesStarted;
     private int valueGlidesEnded;
-    // The fill's glide toward the value, stepped once a physics step by one routine the bar keeps, so a bar
-    // that moves with every bite starts no routine of its own each time.
+    // The fill's glide toward the value, stepped once a physics step by the one SmoothUpdateUI routine the bar
+    // keeps, so a bar that moves with every bite starts no routine of its own each time.
     private Routine? visualGlider;
     private bool visualGliding;
     private double visualGlideStart;
@@ -67,6 +67,9 @@ public abstract class LineProgressBar : Component, IProgressBar
 
     /// <summary>Where the finish message says the finish happened: "on GameObject Hp" or "in" the bar class.</summary>
     private protected abstract string FinishSubject { get; }
+
+    /// <summary>The name the messages give the bar, its entity's or its class's: the finish lines follow it.</summary>
+    private protected abstract string SubjectName { get; }
 
     /// <summary>Tells the bar's listeners; runs before <see cref="Finished"/> is set.</summary>
     private protected abstract void NotifyFinished();
@@ -105,12 +108,22 @@ public abstract class LineProgressBar : Component, IProgressBar
         Finished = true;
     }
 
-    // Made when the bar is set up, as the finish itself comes in the middle of play.
-    private string? finishedAtZero, finishedAtOne;
+    // Made when the bar is set up, as the finish itself comes in the middle of play, and made again only once
+    // the bar's name has changed since.
+    private string? finishLinesName, finishedAtZero, finishedAtOne;
 
-    private string FinishLine(bool decrease) => decrease
-        ? finishedAtZero ??= $"Finish was triggered {FinishSubject} with CurrentProgress() == 0"
-        : finishedAtOne ??= $"Finish was triggered {FinishSubject} with CurrentProgress() == 1";
+    private string FinishLine(bool decrease)
+    {
+        var name = SubjectName;
+        if (!string.Equals(name, finishLinesName, StringComparison.Ordinal))
+        {
+            finishLinesName = name;
+            finishedAtZero = finishedAtOne = null;
+        }
+        return decrease
+            ? finishedAtZero ??= $"Finish was triggered {FinishSubject} with CurrentProgress() == 0"
+            : finishedAtOne ??= $"Finish was triggered {FinishSubject} with CurrentProgress() == 1";
+    }
 
     private protected void InitializeValues(float minValue, float maxValue, float currentValue)
     {
@@ -127,7 +140,7 @@ public abstract class LineProgressBar : Component, IProgressBar
         UpdateVisual();
         // The glider idles until the first change; started here, that change in play starts no routine.
         if (smoothType == SmoothType.VisuallyOnly && visualGlider is not { IsRunning: true } && Entity.ActiveInHierarchy)
-            visualGlider = StartRoutine(VisualGlider());
+            visualGlider = StartRoutine(SmoothUpdateUI());
     }
 
     private protected void ApplyValue(float currentValue)
@@ -167,15 +180,20 @@ public abstract class LineProgressBar : Component, IProgressBar
         }
     }
 
-    // The first step is taken at once, as a routine's first step would be; the rest one per physics step.
+    // A glide starts its clock and takes its first step at once, as a routine's first step would be; the rest
+    // are SmoothUpdateUI's, one per physics step.
     private void StartVisualGlide()
     {
         visualGlideStart = Time.GameClock;
         visualGliding = VisualGlideStep();
-        if (visualGliding && visualGlider is not { IsRunning: true }) visualGlider = StartRoutine(VisualGlider());
+        if (visualGliding && visualGlider is not { IsRunning: true }) visualGlider = StartRoutine(SmoothUpdateUI());
     }
 
-    private IEnumerator VisualGlider()
+    /// <summary>
+    /// Glides the fill toward the visual progress, re-aimed at every physics step, until it shows it; then waits
+    /// for the next glide instead of ending, so the next one starts no routine.
+    /// </summary>
+    private IEnumerator SmoothUpdateUI()
     {
         while (true)
         {

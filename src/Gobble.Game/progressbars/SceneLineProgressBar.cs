@@ -16,9 +16,13 @@ public abstract class SceneLineProgressBar<T> : LineProgressBar, SceneProgressBa
 
     public OnFinishProgress<T> FinishProgress { get; private set; }
 
-    private protected override string InitializedSubject => typeof(T).Name;
+    private static readonly string ClassName = typeof(T).Name;
 
-    private protected override string FinishSubject => $"in {typeof(T).Name}";
+    private protected override string InitializedSubject => ClassName;
+
+    private protected override string FinishSubject => $"in {ClassName}";
+
+    private protected override string SubjectName => ClassName;
 
     // Made once, so a bar leaving and rejoining its channels (the HUD hiding) builds no delegates.
     private Action<InitialData<T>>? initializeHandler;

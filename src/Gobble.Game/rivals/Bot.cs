@@ -58,9 +58,10 @@ public class Bot : Component, IFeedable
     public bool IsFinished => _finished;
     public bool IsReady => _ready;
     public Vector3 OffsetRoute => offsetRoute;
-    public Vector3 PushVelocity => pushes.Velocity;
-    public Vector3 AttackVector => attackVector;
+    // A racing step steers by these: food in sight replaces the route velocity, else push and chase or flee add to it.
     public Vector3 SearchingVector => searchingVector;
+    public Vector3 AttackVector => attackVector;
+    public Vector3 PushVelocity => pushes.Velocity;
 
     public AnimationController? Animator
     {

@@ -54,21 +54,71 @@ public class BezierFollowerTests
         Assert.True(Vector2.Distance(Vector2.Lerp(Corners[1], Corners[2], follower.tParam), at) < 1e-4f);
     }
 
+    private const float FrameTime = FramePacer.GameFrameTime;
+
+    /// <summary>What the follower shows after each of <paramref name="frames"/> game frames.</summary>
+    private static List<(int Route, float T, Vector3 At)> Trace(TestHost game, BezierFollower follower, int frames)
+    {
+        var trace = new List<(int, float, Vector3)>();
+        for (var i = 0; i < frames; i++)
+        {
+            game.Frames(1, FrameTime);
+            trace.Add((follower.routeToGo, follower.tParam, follower.Transform.Position));
+        }
+        return trace;
+    }
+
     [Fact]
-    public void Enabling_again_restarts_the_chain_from_its_first_segment()
+    public void A_disabled_follower_finishes_its_segment_and_starts_no_other()
     {
         BezierFollower? follower = null;
         using var game = new TestHost(scene => follower = Follower(scene));
-        game.Frames(70);
+        while (follower!.routeToGo != 1 || follower.tParam < 0.3f) game.Frames(1, FrameTime);
+
+        follower.Enabled = false;
+        var trace = Trace(game, follower, 150);
+
+        var running = trace.TakeWhile(s => s.Route == 1).ToList();
+        Assert.InRange(running.Count, 30, 149);
+        Assert.All(running.Zip(running.Skip(1)), p => Assert.True(p.Second.T > p.First.T, "the segment goes on"));
+        var end = running[^1];
+        Assert.True(end.T >= 1f);
+        Assert.True(Vector2.Distance(Vector2.Lerp(Corners[1], Corners[2], end.T), new Vector2(end.At.X, end.At.Y)) < 1e-4f);
+        Assert.All(trace.Skip(running.Count), s => Assert.Equal((2, 0f, end.At), s));
+    }
+
+    [Fact]
+    public void A_deactivated_follower_stops_where_it_is()
+    {
+        BezierFollower? follower = null;
+        using var game = new TestHost(scene => follower = Follower(scene));
+        game.Frames(70, FrameTime);
+        var (route, t, at) = (follower!.routeToGo, follower.tParam, follower.Transform.Position);
+
+        follower.Entity.SetActive(false);
+        game.Frames(90, FrameTime);
+
+        Assert.Equal((route, t, at), (follower.routeToGo, follower.tParam, follower.Transform.Position));
+    }
+
+    // Enabled again in the frame it was disabled, while the old segment still runs, or after it has ended: one
+    // chain, from the start.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(60)]
+    public void Enabling_again_restarts_the_chain_from_its_first_segment_as_a_fresh_follower_runs_it(int framesDisabled)
+    {
+        BezierFollower? follower = null;
+        using var game = new TestHost(scene => follower = Follower(scene));
+        var fresh = Trace(game, follower!, 90);
         Assert.Equal(1, follower!.routeToGo);
 
         follower.Enabled = false;
-        var parked = follower.Transform.Position;
-        game.Frames(10);
-        Assert.Equal(parked, follower.Transform.Position);
+        game.Frames(framesDisabled, FrameTime);
         follower.Enabled = true;
         Assert.Equal((0, 0f), (follower.routeToGo, follower.tParam));
 
-        Assert.Equal([0, 1], SegmentsRun(game, follower, 60));
+        Assert.Equal(fresh, Trace(game, follower, 90));
     }
 }

@@ -90,6 +90,39 @@ public sealed class PoolerSetUpTests
     }
 
     [Fact]
+    public void An_empty_member_stops_set_up_at_its_group_naming_the_group_and_the_index()
+    {
+        var ball = Pool("Ball");
+        var broken = Group("broken", (1, ball), (2, ball));
+        broken.poolsInGroup[1] = null!;
+        using var game = new TestHost(PoolerScene([ball], Group("good", (1, ball)), broken, Group("after", (1, ball))));
+
+        Assert.Equal(["ObjectPooler on 'Pooler': member 1 of pool group broken is empty. Set-up stops here."], game.Errors());
+        Assert.Equal(["good"], Pooler.PoolTagsByGroupTag.Keys);
+        Assert.NotNull(Pooler.SpawnWeightedRandomObject("good"));
+        Assert.Null(Pooler.SpawnWeightedRandomObject("broken"));
+        Assert.Equal("Threse is no poolgroup with grouptag == broken", game.Errors().Last());
+    }
+
+    [Theory]
+    [InlineData(true, "member 0 of pool group g is empty")]
+    [InlineData(false, "member 0 of pool group g has no pool")]
+    public void Resolving_unassigned_pools_reports_an_empty_member_and_resolves_the_rest(bool emptyEntry, string problem)
+    {
+        var stray = Pool("Stray", "stray");
+        var group = Group("g", (1, null), (1, stray));
+        if (emptyEntry) group.poolsInGroup[0] = null!;
+        using var game = new TestHost(PoolerScene([], group));
+        game.Logs.Clear();
+
+        Pooler.TryResolveUnassignedPools();
+
+        Assert.Equal([$"ObjectPooler on 'Pooler': {problem}; it is left out."], game.Errors());
+        Assert.Equal(["There is stray pool in g pool group, but not in Pools! Added automatically."], game.Warnings());
+        Assert.Equal([stray], Pooler.Pools);
+    }
+
+    [Fact]
     public void A_member_missing_from_the_pools_is_listed_by_its_authored_tag_and_fails_as_a_missing_pool()
     {
         var ball = Pool("Ball");

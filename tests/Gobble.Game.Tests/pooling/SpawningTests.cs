@@ -158,6 +158,26 @@ public sealed class SpawningTests
         Assert.Empty(game.Errors());
     }
 
+    // Weights 1 and 1, so draws 0 and 1 choose member 0 and draw 2 member 1; the group's asset is edited after set-up.
+    [Theory]
+    [InlineData(0, true, 0, null, "member 0 of pool group g is empty")]
+    [InlineData(0, false, 2, null, "member 0 of pool group g has no pool")]
+    [InlineData(1, false, 2, null, "member 1 of pool group g has no pool")]
+    [InlineData(1, true, 0, "M0", null)]
+    public void A_weighted_draw_that_meets_an_empty_member_names_group_and_index_and_spawns_nothing(
+        int emptied, bool wholeEntry, int draw, string? chosen, string? problem)
+    {
+        var pools = new[] { Pool("M0"), Pool("M1") };
+        var group = Group("g", (1, pools[0]), (1, pools[1]));
+        using var game = new TestHost(PoolerScene(pools, group));
+        if (wholeEntry) group.poolsInGroup[emptied] = null!;
+        else group.poolsInGroup[emptied].pool = null;
+        game.Engine.Random.Reseed(SeedDrawing(draw, group.totalWeight + 1));
+
+        Assert.Equal(chosen, Pooler.SpawnWeightedRandomObject("g")?.Name);
+        Assert.Equal(problem is null ? [] : [$"ObjectPooler on 'Pooler': {problem}; nothing is spawned."], game.Errors());
+    }
+
     [Theory]
     [InlineData(new int[0], 0)]
     [InlineData(new[] { -1 }, 1)]

@@ -72,6 +72,38 @@ public class GOLineProgressBarTests
         Assert.Equal(end / 100f, BarRig.Fill(bar), 5);
     }
 
+    [Theory]
+    [InlineData(0f, 100f, " with CurrentProgress() == 1")]
+    [InlineData(100f, 0f, " with CurrentProgress() == 0")]
+    public void A_bar_renamed_after_it_was_set_up_finishes_under_its_new_name(float start, float end, string suffix)
+    {
+        var (game, bar) = Rig();
+        using var _ = game;
+        bar.Initialize(0, 100, start);
+        bar.Entity.Name = "Shield";
+        bar.UpdateCurrentProgress(end);
+        Assert.Equal("Finish was triggered on GameObject Shield" + suffix, BarRig.Info(game).Last());
+    }
+
+    [Fact]
+    public void A_finish_under_an_unchanged_name_makes_no_new_text()
+    {
+        var (game, bar) = Rig();
+        using var _ = game;
+        bar.Initialize(0, 100, 0);
+        bar.UpdateCurrentProgress(100);
+        var said = BarRig.Info(game).Last();
+        bar.Initialize(0, 100, 0);
+        game.Logs.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        bar.UpdateCurrentProgress(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(said, BarRig.Info(game).Single());
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_bar_once_initialized_full_keeps_counting_down()
     {
@@ -153,6 +185,63 @@ public class GOLineProgressBarTests
         Assert.InRange(BarRig.Fill(bar), 0.001f, 0.999f);
         game.Frames(60);
         Assert.Equal(1f, BarRig.Fill(bar));
+    }
+
+    // At the game's frame time some frames have no physics step; the fill moves only in those that have one.
+    [Fact]
+    public void The_fill_glides_at_physics_steps_by_a_bound_growing_with_the_time_since_the_glide_began()
+    {
+        var (game, bar) = Rig(smooth: SmoothType.VisuallyOnly, duration: 0.5f);
+        using var _ = game;
+        var time = game.Engine.Time;
+        bar.Initialize(0, 10, 0);
+        var start = time.GameClock;
+        bar.UpdateCurrentProgress(8);
+        Assert.Equal(0f, BarRig.Fill(bar));
+
+        var fill = 0f;
+        var stepsTaken = 0;
+        for (var frame = 0; frame < 300 && fill != 0.8f; frame++)
+        {
+            var steps = time.PhysicsStepCount;
+            game.Frames(1, FramePacer.GameFrameTime);
+            var expected = fill;
+            if (time.PhysicsStepCount != steps)
+            {
+                var bound = (float)((time.GameClock - start) / 0.5);
+                expected = 0.8f - fill <= bound ? 0.8f : fill + bound;
+                stepsTaken++;
+            }
+            Assert.Equal(expected, BarRig.Fill(bar), 6);
+            fill = BarRig.Fill(bar);
+        }
+        Assert.Equal(0.8f, fill);
+        Assert.InRange(stepsTaken, 3, 100);
+    }
+
+    [Fact]
+    public void A_glide_follows_a_value_changed_on_its_way_lands_on_it_and_then_leaves_the_fill_alone()
+    {
+        var (game, bar) = Rig(smooth: SmoothType.VisuallyOnly, duration: 0.5f);
+        using var _ = game;
+        bar.Initialize(0, 10, 0);
+        bar.UpdateCurrentProgress(10);
+        while (BarRig.Fill(bar) < 0.5f) game.Frames(1, FramePacer.GameFrameTime);
+
+        bar.UpdateCurrentProgress(3);
+        var fills = new List<float>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            game.Frames(1, FramePacer.GameFrameTime);
+            fills.Add(BarRig.Fill(bar));
+        }
+        Assert.All(fills.Zip(fills.Skip(1)), p => Assert.True(p.Second <= p.First, "the glide turns to the new value"));
+        Assert.Equal(0.3f, fills[^1]);
+
+        var image = bar.GetComponent<Image>()!;
+        image.FillAmount = 0.9f;
+        game.Frames(30, FramePacer.GameFrameTime);
+        Assert.Equal(0.9f, image.FillAmount);
     }
 
     [Theory]

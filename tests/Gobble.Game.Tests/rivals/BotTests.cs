@@ -166,6 +166,44 @@ public class BotTests
         }
     }
 
+    // A rival 240 food lighter beside the bot is chased, and a push taken just before the step points away from
+    // it; the hungry bot also sees food off to the left of its route.
+    [Theory]
+    [InlineData(250, true)]
+    [InlineData(1000, false)]
+    public void A_racing_step_adds_push_and_chase_to_the_route_velocity_unless_food_in_sight_replaces_both(int food, bool hungry)
+    {
+        Bot? bot = null, prey = null;
+        using var game = Track(scene =>
+        {
+            Stage.Route(scene, new Vector3(0, 0, 60));
+            bot = Stage.Rival(scene, "Hunter", new Vector3(0, 0, 0)).GetComponent<Bot>();
+            prey = Stage.Rival(scene, "Prey", new Vector3(3, 0, 0)).GetComponent<Bot>();
+            Stage.FoodItem(scene, new Vector3(-6, 0.5f, 8));
+        });
+        Stage.SetFood(bot!.GetComponent<FoodEater>()!, food);
+        Stage.SetFood(prey!.GetComponent<FoodEater>()!, food - 240);
+        game.Frames();
+        StartRound();
+        game.Frames();
+
+        Stage.Field<PushFader>(bot, "pushes").Take(new Vector3(-2, 0, 0));
+        var push = bot.PushVelocity;
+        var position = bot.Transform.Position;
+        var goal = game.Scene.Find("Route/Checkpoint0")!.Transform.Position + bot.OffsetRoute;
+        game.Frames(1, Time.PhysicsStep);
+
+        Assert.NotEqual(Vector3.Zero, bot.AttackVector);
+        Assert.NotEqual(Vector3.Zero, bot.PushVelocity);
+        Assert.Equal(hungry, bot.SearchingVector != Vector3.Zero);
+        var expected = hungry
+            ? bot.SearchingVector
+            : VectorMath.SafeNormalize((goal - position) with { Y = 0 }) * bot.speed + push + bot.AttackVector;
+        var velocity = bot.GetComponent<PhysicsBody>()!.Velocity;
+        Assert.Equal(expected.X, velocity.X, 3);
+        Assert.Equal(expected.Z, velocity.Z, 3);
+    }
+
     private sealed class Weighted : Component, IFeedable
     {
         public float weight;
