@@ -18,12 +18,10 @@ public abstract class Component : EngineObject
     private bool enabled = true;
     private List<Routine>? routines;
 
-    internal bool created;
-    internal bool enabledNotified;
-    internal bool started;
+    internal ComponentLife life;
+
+    // Memberships of the scene's registries, which catch up with the life at their own commit points.
     internal bool startQueued;
-    internal bool destroyed;
-    internal bool destroyPending;
     internal bool registered;
     internal bool renderListed;
 
@@ -34,7 +32,7 @@ public abstract class Component : EngineObject
 
     public Transform Transform => Entity.Transform;
 
-    public override bool IsDestroyed => destroyed;
+    public override bool IsDestroyed => life.IsDestroyed;
 
     /// <summary>The component's own enabled flag. Changing it raises enabled/disabled when the entity is active.</summary>
     public bool Enabled
@@ -42,14 +40,14 @@ public abstract class Component : EngineObject
         get => enabled;
         set
         {
-            if (enabled == value || destroyed) return;
+            if (enabled == value || life.IsDestroyed) return;
             enabled = value;
             entity?.ComponentEnabledChanged(this);
         }
     }
 
     /// <summary>True when the component is enabled, created and its entity is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && !destroyed && entity is { ActiveInHierarchy: true } && created;
+    public bool IsActiveAndEnabled => enabled && !life.IsDestroyed && entity is { ActiveInHierarchy: true } && life.IsCreated;
 
     /// <summary>The engine running this component's scene; only valid once the entity is in a live scene.</summary>
     public GameEngine Engine => Entity.Scene?.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{Entity.Path}' is not in a live scene.");
@@ -121,7 +119,7 @@ public abstract class Component : EngineObject
     {
         ArgumentNullException.ThrowIfNull(steps);
         var routine = new Routine(this, steps);
-        if (destroyed || entity is null || !entity.ActiveInHierarchy || entity.Scene is not { IsLive: true } scene)
+        if (life.IsDestroyed || entity is null || !entity.ActiveInHierarchy || entity.Scene is not { IsLive: true } scene)
         {
             Log.Error($"Cannot start a routine on {GetType().Name} of '{entity?.Path ?? "(detached)"}': its entity is not active in a live scene.");
             routine.Stop();

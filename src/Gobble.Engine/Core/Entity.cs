@@ -97,7 +97,7 @@ public sealed class Entity : EngineObject
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
-            if (!c.destroyed && c is T match) return match;
+            if (!c.life.IsDestroyed && c is T match) return match;
         return null;
     }
 
@@ -105,7 +105,7 @@ public sealed class Entity : EngineObject
     {
         into ??= [];
         foreach (var c in components)
-            if (!c.destroyed && c is T match) into.Add(match);
+            if (!c.life.IsDestroyed && c is T match) into.Add(match);
         return into;
     }
 
@@ -165,19 +165,19 @@ public sealed class Entity : EngineObject
 
     internal void RequestDestroy(Component component)
     {
-        if (component.destroyed || component.destroyPending) return;
+        if (component.life.IsDestroyed || component.life.IsDoomed) return;
         if (Scene is null)
         {
             Lifecycle.DestroyNow(component);
             return;
         }
-        component.destroyPending = true;
+        component.life.Doom();
         Scene.QueueDestroy(component);
     }
 
     internal void ComponentEnabledChanged(Component component)
     {
-        if (IsLive && ActiveInHierarchy && component.created) Lifecycle.SyncEnabled(component);
+        if (IsLive && ActiveInHierarchy && component.life.IsCreated) Lifecycle.SyncEnabled(component);
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);

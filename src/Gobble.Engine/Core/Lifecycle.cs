@@ -22,7 +22,7 @@ internal static class Lifecycle
         if (!entity.IsLive || !entity.ActiveInHierarchy) return;
         var (components, count) = RentComponents(entity);
         for (var i = 0; i < count; i++)
-            if (!components[i].created && !components[i].destroyed) Create(entity, components[i]);
+            if (components[i].life.Phase == LifePhase.Uncreated) Create(entity, components[i]);
         for (var i = 0; i < count; i++) SyncEnabled(components[i]);
         Return(components, count);
         var (children, childCount) = RentChildren(entity);
@@ -51,18 +51,18 @@ internal static class Lifecycle
     public static void SyncEnabled(Component c)
     {
         // Nothing on its way out starts up: an entity that destroyed itself while being created stays dark.
-        var shouldBeEnabled = c.created && !c.destroyed && c.Enabled && c.Entity.IsLive && c.Entity.ActiveInHierarchy
-            && !c.destroyPending && !c.Entity.DestroyPendingInHierarchy;
-        if (shouldBeEnabled && !c.enabledNotified)
+        var shouldBeEnabled = c.life.IsCreated && !c.life.IsDestroyed && c.Enabled && c.Entity.IsLive && c.Entity.ActiveInHierarchy
+            && !c.life.IsDoomed && !c.Entity.DestroyPendingInHierarchy;
+        if (shouldBeEnabled && !c.life.IsEnabled)
         {
-            c.enabledNotified = true;
+            c.life.Enable();
             if (c is IRenderListed) c.Entity.Scene!.Rendering.OnEnabled(c);
             Moments.Call(c, Moment.Enabled);
-            if (!c.started && c.enabledNotified) c.Entity.Scene!.Registry.QueueStart(c);
+            if (c.life.Phase == LifePhase.Waking) c.Entity.Scene!.Registry.QueueStart(c);
         }
-        else if (!shouldBeEnabled && c.enabledNotified)
+        else if (!shouldBeEnabled && c.life.IsEnabled)
         {
-            c.enabledNotified = false;
+            c.life.Disable();
             if (c is IRenderListed) c.Entity.Scene?.Rendering.OnDisabled();
             Moments.Call(c, Moment.Disabled);
         }
@@ -113,24 +113,23 @@ internal static class Lifecycle
 
     public static void DestroyNow(Component c)
     {
-        if (c.destroyed) return;
+        if (c.life.IsDestroyed) return;
         c.StopAllRoutines();
-        if (c.enabledNotified)
+        if (c.life.IsEnabled)
         {
-            c.enabledNotified = false;
+            c.life.Disable();
             if (c is IRenderListed) c.Entity.Scene?.Rendering.OnDisabled();
             Moments.Call(c, Moment.Disabled);
         }
-        if (c.created) Moments.Call(c, Moment.Destroyed);
-        c.destroyed = true;
-        c.destroyPending = false;
+        if (c.life.IsCreated) Moments.Call(c, Moment.Destroyed);
+        c.life.Destroy();
         c.Entity.RemoveComponent(c);
         if (c.registered) c.Entity.Scene?.Registry.NoteDestroyed();
     }
 
     private static void Create(Entity entity, Component c)
     {
-        c.created = true;
+        c.life.Create();
         entity.Scene!.Registry.Register(c);
         Moments.Call(c, Moment.Created);
     }

@@ -75,7 +75,7 @@ internal sealed class ColliderProxy(PhysicsWorld world, Collider collider, int s
 
     public static bool IsGoneCollider(Collider c)
     {
-        if (!c.enabledNotified || c.destroyed || c.destroyPending) return true;
+        if (!c.life.IsEnabled || c.life.IsDoomed) return true;
         for (var t = c.Transform; t is not null; t = t.Parent)
             if (t.Entity.destroyPending) return true;
         return false;

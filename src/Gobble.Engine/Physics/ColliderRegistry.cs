@@ -236,7 +236,7 @@ internal sealed class ColliderRegistry(PhysicsWorld world, PhysicsState state, C
 
     private static bool IsBeingDestroyed(Collider c)
     {
-        if (c.destroyPending || c.destroyed) return true;
+        if (c.life.IsDoomed || c.life.IsDestroyed) return true;
         for (var t = c.Transform; t is not null; t = t.Parent)
             if (t.Entity.destroyPending) return true;
         return false;

@@ -36,7 +36,7 @@ internal sealed class ContactDelivery
         foreach (var component in buffer)
         {
             if (ColliderProxy.IsGoneCollider(self) || ColliderProxy.IsGoneCollider(other)) break;
-            if (!component.enabledNotified || component.destroyed || component.destroyPending) continue;
+            if (!component.life.IsEnabled || component.life.IsDoomed) continue;
             if (trigger) Moments.CallTrigger(component, other);
             else Moments.CallCollision(component, collision);
         }

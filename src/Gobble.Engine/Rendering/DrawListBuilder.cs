@@ -58,7 +58,7 @@ internal sealed class DrawListBuilder
         {
             var renderer = meshes[i];
             // What waits for destruction is gone as far as the player can tell.
-            if (!renderer.Enabled || renderer.destroyed || !renderer.created || renderer.destroyPending || !poses.Shown(renderer.Entity)) continue;
+            if (!renderer.Enabled || renderer.life.IsDestroyed || !renderer.life.IsCreated || renderer.life.IsDoomed || !poses.Shown(renderer.Entity)) continue;
             var color = renderer.color * poses.TintOf(renderer.Entity);
             if (color.A <= 0.001f) continue;
             list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.DrawnMatrix(poses), color, renderer.emissive, renderer.glossiness, renderer.surface));
@@ -133,7 +133,7 @@ internal sealed class DrawListBuilder
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (!label.IsActiveAndEnabled || label.destroyPending || label.Entity.DestroyPendingInHierarchy || label.text.Length == 0) continue;
+            if (!label.IsActiveAndEnabled || label.life.IsDoomed || label.Entity.DestroyPendingInHierarchy || label.text.Length == 0) continue;
             var (pixel, depth) = view.Project(label.Anchor, screen);
             if (depth <= view.Near || depth > label.maxDistance) continue;
             var size = label.fontSize * screen.Y / Canvas.DefaultReferenceResolution.Y;

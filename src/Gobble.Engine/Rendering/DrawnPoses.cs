@@ -120,7 +120,7 @@ internal sealed class DrawnPoses
     {
         var components = entity.components;
         for (var i = 0; i < components.Count; i++)
-            if (!components[i].destroyed && components[i] is BlobShadow shadow) return shadow;
+            if (!components[i].life.IsDestroyed && components[i] is BlobShadow shadow) return shadow;
         return null;
     }
 

@@ -6,7 +6,7 @@ namespace Gobble.Engine;
 /// </summary>
 internal sealed class ComponentRegistry
 {
-    private static readonly Predicate<Component> IsDestroyed = c => c.destroyed;
+    private static readonly Predicate<Component> IsDestroyed = c => c.life.IsDestroyed;
 
     private readonly List<Component> pending = [];
     private readonly List<Component> frame = [];
@@ -40,8 +40,8 @@ internal sealed class ComponentRegistry
             foreach (var c in startBatch)
             {
                 c.startQueued = false;
-                if (c.started || c.destroyed || !c.enabledNotified || c.destroyPending || c.Entity.DestroyPendingInHierarchy) continue;
-                c.started = true;
+                if (c.life.Phase != LifePhase.Waking || c.life.IsDoomed || c.Entity.DestroyPendingInHierarchy) continue;
+                c.life.Start();
                 Moments.Call(c, Moment.FirstFrame);
             }
             startBatch.Clear();
@@ -82,7 +82,7 @@ internal sealed class ComponentRegistry
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.started && c.enabledNotified && !c.destroyed) Moments.Call(c, moment);
+            if (c.life.IsLive) Moments.Call(c, moment);
         }
     }
 }

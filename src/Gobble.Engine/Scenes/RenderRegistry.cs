@@ -8,7 +8,7 @@ namespace Gobble.Engine;
 /// </summary>
 internal sealed class RenderRegistry
 {
-    private static readonly Predicate<Component> IsUnlisted = c => !c.enabledNotified || c.destroyed;
+    private static readonly Predicate<Component> IsUnlisted = c => !c.life.IsEnabled;
 
     private readonly List<MeshRenderer> meshes = [];
     private readonly List<Camera> cameras = [];

@@ -65,7 +65,7 @@ public sealed class Canvas : Component, IRenderListed
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
-                if (c is Graphic or Button && c.IsActiveAndEnabled && !c.destroyPending) into.Add(c);
+                if (c is Graphic or Button && c.IsActiveAndEnabled && !c.life.IsDoomed) into.Add(c);
             }
             var children = e.Transform.Children;
             for (var i = 0; i < children.Count; i++) Walk(children[i].Entity, into);
