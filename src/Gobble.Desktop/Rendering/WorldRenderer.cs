@@ -134,7 +134,11 @@ internal sealed class WorldRenderer : IDisposable
     {
         SurfaceStyle.Danger when draw.Emissive >= 0.5f => ShadingStyle.Lava,
         SurfaceStyle.Danger when draw.Glossiness >= 0.8f => ShadingStyle.Metal,
-        _ => (ShadingStyle)draw.Style,
+        SurfaceStyle.Track => ShadingStyle.Track,
+        SurfaceStyle.Glass => ShadingStyle.Glass,
+        SurfaceStyle.Danger => ShadingStyle.Danger,
+        // Content names only the members above; a value made in code beyond them draws plain rather than as a shadow or the sky.
+        _ => ShadingStyle.Plain,
     };
 
     private void DrawBatch(Batch batch)

@@ -38,8 +38,8 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
                 return 2;
             }
         }
-        var dataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
-        if (playback is not null && options.DataDirectory is null) dataDirectory = ReplayPlayback.PlaybackDirectory(dataDirectory);
+        // Settled once by the caller: the player's folder, --data-dir, or a replay's folder beside the player's.
+        var dataDirectory = options.DataDirectory ?? throw new ArgumentException("The session's data folder must be settled before it runs.", nameof(options));
 
         using var host = new GameHost(new GameHostOptions
         {

@@ -31,7 +31,7 @@ internal sealed class RunRecording
         engine = host.Engine;
         this.rules = rules;
         this.platform = platform;
-        dataDirectory = host.DataDirectory ?? DataDirectory.Resolve();
+        dataDirectory = host.DataDirectory ?? throw new ArgumentException("A recorded run needs a data folder for its replays.", nameof(host));
         engine.LogSinks.Add(recentLog);
         var settings = new Dictionary<string, int>(engine.Settings.Values, StringComparer.Ordinal);
         writer = new ReplayWriter(new ReplayInfo(BuildVersion.Current, options.Seed, startScene, settings));

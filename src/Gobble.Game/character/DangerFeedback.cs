@@ -16,8 +16,8 @@ public class DangerFeedback : Component
     private static readonly Color BurstColor = new(1f, 0.95f, 0.9f);
     private static readonly Color StarvedColor = new(0.55f, 0.55f, 0.62f);
 
-    [Authored] private Transform? visual;
-    [Authored] private MeshRenderer? body;
+    [Authored] private Transform? visual = null;
+    [Authored] private MeshRenderer? body = null;
     public float flashSeconds = 0.18f;
     public float lossSeconds = 0.5f;
 
@@ -32,17 +32,9 @@ public class DangerFeedback : Component
     public LoseCause Shown => shown;
 
     /// <summary>Settable from code for runners built without content.</summary>
-    public Transform? Visual
-    {
-        get => visual;
-        set => visual = value;
-    }
+    public Transform? Visual => visual;
 
-    public MeshRenderer? Body
-    {
-        get => body;
-        set => body = value;
-    }
+    public MeshRenderer? Body => body;
 
     protected override void OnCreated() => feeder = GetComponent<FoodEater>();
 

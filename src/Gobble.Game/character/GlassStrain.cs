@@ -11,7 +11,7 @@ public class GlassStrain : Component
 {
     private static readonly Color Dim = new(0.2f, 0.32f, 0.45f);
 
-    [Authored] private Transform? cracks;
+    [Authored] private Transform? cracks = null;
     /// <summary>Strain added by each drain tick; 1 is fully cracked.</summary>
     [Range(0, 1)] public float strainPerTick = 0.3f;
     /// <summary>Seconds for full strain to clear once nobody drains on the bridge.</summary>
@@ -27,12 +27,8 @@ public class GlassStrain : Component
 
     public float Strain => strain;
 
-    /// <summary>The parent of the crack meshes; authored in the prefab, settable from code.</summary>
-    public Transform? Cracks
-    {
-        get => cracks;
-        set => cracks = value;
-    }
+    /// <summary>The parent of the crack meshes.</summary>
+    public Transform? Cracks => cracks;
 
     protected override void OnFirstFrame()
     {

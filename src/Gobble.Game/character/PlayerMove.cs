@@ -14,7 +14,7 @@ public class PlayerMove : Component, IFeedable
     private static readonly Vector3 WaitingPressDown = new(0, -0.5f, 0);
 
     [Authored] private Transform? target;
-    [Authored] private AnimationController? animator;
+    [Authored] private AnimationController? animator = null;
     public float speed = 10;
     public float rotSpeed = 15;
     private bool _ready;
@@ -42,11 +42,7 @@ public class PlayerMove : Component, IFeedable
         set => target = value;
     }
 
-    public AnimationController? Animator
-    {
-        get => animator;
-        set => animator = value;
-    }
+    public AnimationController? Animator => animator;
 
     /// <summary>The push displacement added to each running frame.</summary>
     public Vector3 PushVelocity => pushes.Velocity;

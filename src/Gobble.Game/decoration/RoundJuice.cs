@@ -13,9 +13,9 @@ public class RoundJuice : Component
 {
     private static readonly Color DustColor = new(1f, 0.97f, 0.9f);
 
-    [Authored] private Transform? visual;
+    [Authored] private Transform? visual = null;
     /// <summary>The body whose colour the pieces of a burst runner take.</summary>
-    [Authored] private MeshRenderer? body;
+    [Authored] private MeshRenderer? body = null;
     public ParticleBurst lavaSplash = new()
     {
         count = 46,
@@ -127,17 +127,9 @@ public class RoundJuice : Component
     private bool sizzling;
 
     /// <summary>Settable from code for runners built without content.</summary>
-    public Transform? Visual
-    {
-        get => visual;
-        set => visual = value;
-    }
+    public Transform? Visual => visual;
 
-    public MeshRenderer? Body
-    {
-        get => body;
-        set => body = value;
-    }
+    public MeshRenderer? Body => body;
 
     protected override void OnCreated() => eater = GetComponent<FoodEater>();
 

@@ -10,7 +10,7 @@ namespace Gobble.Game;
 /// </summary>
 public class RunnerJuice : Component
 {
-    [Authored] private Transform? visual;
+    [Authored] private Transform? visual = null;
     public ParticleBurst crumbs = new() { count = 14, size = 0.24f, speed = 5.5f, spreadDegrees = 75f, gravity = 16f, lifetime = 0.6f, glossiness = 0.5f, emissive = 0.2f };
     /// <summary>How far the body squashes at the start of a pulse, as a share of its size, and how long the pulse rings.</summary>
     public float squash = 0.22f;
@@ -24,11 +24,7 @@ public class RunnerJuice : Component
     private bool pulsing;
 
     /// <summary>Settable from code for runners built without content.</summary>
-    public Transform? Visual
-    {
-        get => visual;
-        set => visual = value;
-    }
+    public Transform? Visual => visual;
 
     /// <summary>How much wider than normal the body is now (negative while it stretches tall).</summary>
     public float Squash => Pulse(pulseAge);

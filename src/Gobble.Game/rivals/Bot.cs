@@ -16,7 +16,7 @@ public class Bot : Component, IFeedable
 
     private static readonly Vector3 StopVelocity = new(0, -1, 0);
 
-    [Authored] private AnimationController? animator;
+    [Authored] private AnimationController? animator = null;
     [Authored] private float attackRange = 4;
     [Authored] private float warningRange = 5.5f;
     [Authored] private float detectFoodRange = 15;
@@ -63,11 +63,7 @@ public class Bot : Component, IFeedable
     public Vector3 AttackVector => attackVector;
     public Vector3 PushVelocity => pushes.Velocity;
 
-    public AnimationController? Animator
-    {
-        get => animator;
-        set => animator = value;
-    }
+    public AnimationController? Animator => animator;
 
     public float AttackRange { get => attackRange; set => attackRange = value; }
     public float WarningRange { get => warningRange; set => warningRange = value; }

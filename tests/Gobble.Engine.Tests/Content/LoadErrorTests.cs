@@ -21,6 +21,11 @@ public sealed class LoadErrorTests
         "has no public method 'SetMode' taking \"Sideways\"")]
     [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "mode": "Sideways" } }] }""",
         "field 'KindsProbe.mode': expected one of \"Linear\", \"RandomAfterLinear\", got \"Sideways\"")]
+    // A surface style reaches the renderer's shading only by a member's name; a number or another word is refused here.
+    [InlineData("""{ "name": "E", "components": [{ "MeshRenderer": { "surface": 5 } }] }""",
+        "field 'MeshRenderer.surface': expected one of \"Plain\", \"Track\", \"Glass\", \"Danger\", got 5")]
+    [InlineData("""{ "name": "E", "components": [{ "MeshRenderer": { "surface": "Lava" } }] }""",
+        "field 'MeshRenderer.surface': expected one of \"Plain\", \"Track\", \"Glass\", \"Danger\", got \"Lava\"")]
     [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "v3": [1, 2] } }] }""",
         "field 'KindsProbe.v3': expected a list of 3 numbers [x, y, z], got a list")]
     [InlineData("""{ "name": "E", "components": [{ "KindsProbe": { "asset": "assets/Missing.json" } }] }""",
