@@ -2,7 +2,8 @@ import json, math, random, sys
 import os
 # Writes content/scenes/LevelN.json from the layouts in levels.py: `python3 tools/level-gen/gen.py [N ...]`.
 HERE = os.path.dirname(os.path.abspath(__file__))
-OUT = os.path.join(HERE, "..", "..", "content", "scenes")
+# GOBBLE_LEVELS_OUT writes elsewhere, so a check can compare what the generator makes with the shipped files.
+OUT = os.environ.get("GOBBLE_LEVELS_OUT") or os.path.join(HERE, "..", "..", "content", "scenes")
 DIRS = {"N": ((0, 1), 0), "E": ((1, 0), 90), "W": ((-1, 0), -90)}
 def right_of(f): return (f[1], -f[0])  # yaw rotation of +x
 FOODS = [
