@@ -11,27 +11,15 @@ namespace Gobble.Balance;
 /// </summary>
 public static class Program
 {
+    private const string Usage = "usage: Gobble.Balance [N] [--out PATH] [--content DIR] [--frame-time S]";
+
     public static int Main(string[] args)
     {
-        var runs = 5;
-        var output = "docs/balance.png";
-        string? content = null;
-        var frameTime = 1f / 60f;
-        for (var i = 0; i < args.Length; i++)
+        if (Parse(args, out var runs, out var output, out var content, out var frameTime) is { } problem)
         {
-            switch (args[i])
-            {
-                case "--out" when i + 1 < args.Length: output = args[++i]; break;
-                case "--content" when i + 1 < args.Length: content = args[++i]; break;
-                case "--frame-time" when i + 1 < args.Length: frameTime = Seconds(args[++i]); break;
-                default:
-                    if (!int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out runs) || runs < 1)
-                    {
-                        Console.Error.WriteLine("usage: Gobble.Balance [N] [--out PATH] [--content DIR] [--frame-time S]");
-                        return 2;
-                    }
-                    break;
-            }
+            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine(Usage);
+            return 2;
         }
         content ??= ContentLibrary.FindRoot();
         if (content is null)
@@ -49,12 +37,54 @@ public static class Program
         return 0;
     }
 
-    /// <summary>A number of seconds written as a decimal (0.0416) or a fraction (1/24).</summary>
-    private static float Seconds(string text)
+    /// <summary>The arguments, or what is wrong with them, naming the argument.</summary>
+    internal static string? Parse(string[] args, out int runs, out string output, out string? content, out float frameTime)
     {
-        var slash = text.IndexOf('/');
-        return slash < 0
-            ? float.Parse(text, CultureInfo.InvariantCulture)
-            : float.Parse(text[..slash], CultureInfo.InvariantCulture) / float.Parse(text[(slash + 1)..], CultureInfo.InvariantCulture);
+        runs = 5;
+        output = "docs/balance.png";
+        content = null;
+        frameTime = 1f / 60f;
+        var runsGiven = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (arg is "--out" or "--content" or "--frame-time")
+            {
+                if (i + 1 >= args.Length) return $"{arg} needs a value";
+                var value = args[++i];
+                switch (arg)
+                {
+                    case "--out":
+                        if (string.IsNullOrWhiteSpace(value)) return "--out needs a file path";
+                        output = value;
+                        break;
+                    case "--content":
+                        if (!File.Exists(Path.Combine(value, "build.json"))) return $"--content: {value} is not a content folder (it holds no build.json)";
+                        content = value;
+                        break;
+                    default:
+                        if (FrameTimeText.Parse(value) is not { } seconds) return $"--frame-time: expected {FrameTimeText.Expected}, got '{value}'";
+                        frameTime = seconds;
+                        break;
+                }
+            }
+            else if (arg.StartsWith('-') && !int.TryParse(arg, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            {
+                return $"unknown option {arg}";
+            }
+            else if (runsGiven)
+            {
+                return $"one number of rounds only, got a second: {arg}";
+            }
+            else if (!int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out runs) || runs < 1 || runs > 1000)
+            {
+                return $"the number of rounds must be a whole number from 1 to 1000, got '{arg}'";
+            }
+            else
+            {
+                runsGiven = true;
+            }
+        }
+        return null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Gobble.Engine;
 
 namespace Gobble.Desktop;
 
@@ -40,7 +41,7 @@ public sealed partial record LaunchOptions
         new("--content", Arity.Required, "a content folder", (o, v) => FullPath(v) is { } dir ? o with { ContentRoot = dir } : null),
         new("--seed", Arity.Required, "a whole number", (o, v) => WholeNumber(v) is { } n ? o with { Seed = n } : null),
         new("--frames", Arity.Required, "a positive whole number", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Frames = n } : null),
-        new("--frame-time", Arity.Required, "a number of seconds from 1/1000 to 1, such as 0.0416 or 1/24",
+        new("--frame-time", Arity.Required, FrameTimeText.Expected,
             (o, v) => Seconds(v) is { } s ? o with { FrameTime = s } : null),
         new("--audio-out", Arity.Required, "a file path", (o, v) => FullPath(v) is { } wav ? o with { AudioOut = wav } : null),
         new("--screenshot", Arity.Required, "a file path", (o, v) => FullPath(v) is { } shot ? o with { ScreenshotPath = shot } : null),
@@ -136,19 +137,7 @@ public sealed partial record LaunchOptions
     private static int? WholeNumber(string? text) =>
         text is not null && WholeNumberPattern().IsMatch(text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
 
-    private static float? Seconds(string? text)
-    {
-        if (text is null) return null;
-        double seconds;
-        if (FractionPattern().Match(text) is { Success: true } fraction)
-        {
-            if (!double.TryParse(fraction.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var over)
-                || !double.TryParse(fraction.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var under) || under == 0) return null;
-            seconds = over / under;
-        }
-        else if (!DecimalPattern().IsMatch(text) || !double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)) return null;
-        return seconds is >= 0.001 and <= 1 ? (float)seconds : null;
-    }
+    private static float? Seconds(string? text) => FrameTimeText.Parse(text);
 
     private static string? Text(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;
 
@@ -168,11 +157,7 @@ public sealed partial record LaunchOptions
     [GeneratedRegex(@"^-?[0-9]+$")]
     private static partial Regex WholeNumberPattern();
 
-    [GeneratedRegex(@"^([0-9]+)/([0-9]+)$")]
-    private static partial Regex FractionPattern();
 
-    [GeneratedRegex(@"^([0-9]+(\.[0-9]*)?|\.[0-9]+)$")]
-    private static partial Regex DecimalPattern();
 
     private enum Arity
     {
