@@ -53,7 +53,7 @@ public sealed class LogBoundsTests : IDisposable
         filter.Write(new LogEntry(LogLevel.Info, "round over"));
 
         Assert.Equal(
-            ["no route", "no route … repeated 50 times", "no route … repeated 50 times", "no route … repeated 49 times", "round over"],
+            ["no route", "no route (repeated 49 times)", "no route (repeated 50 times)", "no route (repeated 50 times)", "round over"],
             seen.AllMessages);
         Assert.All(seen.Entries.Take(4), e => Assert.Equal(LogLevel.Error, e.Level));
     }
@@ -66,7 +66,53 @@ public sealed class LogBoundsTests : IDisposable
         for (var i = 0; i < 3981; i++) filter.Write(new LogEntry(LogLevel.Error, "e"));
         filter.Flush();
 
-        Assert.Equal(["e", "e … repeated 3,980 times"], seen.AllMessages);
+        Assert.Equal(["e", "e (repeated 3,980 times)"], seen.AllMessages);
+    }
+
+    [Fact]
+    public void Repeats_are_folded_per_message_with_other_lines_between_and_every_entry_is_accounted_for()
+    {
+        var seen = new MemoryLogSink();
+        var now = TimeSpan.Zero;
+        var filter = new RepeatFilter(seen, () => now);
+
+        // Two messages taking turns every frame for two seconds, then one more line a second later.
+        for (var frame = 0; frame < 100; frame++)
+        {
+            filter.Write(new LogEntry(LogLevel.Warning, frame % 2 == 0 ? "bot lost its way" : "glass cracked"));
+            now += TimeSpan.FromMilliseconds(20);
+        }
+        now += TimeSpan.FromSeconds(1);
+        filter.Write(new LogEntry(LogLevel.Info, "round over"));
+
+        Assert.Equal(
+        [
+            "bot lost its way", "glass cracked",
+            "bot lost its way (repeated 24 times)", "glass cracked (repeated 24 times)",
+            "bot lost its way (repeated 25 times)", "glass cracked (repeated 25 times)",
+            "round over",
+        ], seen.AllMessages);
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, "OnStartGame")]
+    [InlineData(LogLevel.Warning, "New Instance of Observer will be removed!")]
+    public void A_message_seen_twice_is_written_twice_never_as_repeated_once(LogLevel level, string message)
+    {
+        var seen = new MemoryLogSink();
+        var now = TimeSpan.Zero;
+        var filter = new RepeatFilter(seen, () => now);
+        filter.Write(new LogEntry(level, message));
+        filter.Write(new LogEntry(LogLevel.Info, "between"));
+        filter.Write(new LogEntry(level, message));
+        now += TimeSpan.FromSeconds(1);
+        filter.Write(new LogEntry(LogLevel.Info, "later"));
+        // Seen again long after: written at once.
+        now += TimeSpan.FromSeconds(5);
+        filter.Write(new LogEntry(level, message));
+
+        Assert.Equal([message, "between", message, "later", message], seen.AllMessages);
+        Assert.DoesNotContain(seen.AllMessages, m => m.Contains("repeated", StringComparison.Ordinal));
     }
 
     [Fact]
