@@ -39,7 +39,11 @@ internal static class GameProcess
 
         public static Running Start(IReadOnlyDictionary<string, string> environment, params string[] args)
         {
-            var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Gobble.Desktop.dll"), .. args])
+            string[] game = ["dotnet", Path.Combine(AppContext.BaseDirectory, "Gobble.Desktop.dll"), .. args];
+            // A runner started with SIGINT ignored (a background job of a script) passes that on, and the game
+            // rightly keeps ignoring it; the stop-signal tests need the default, as a player's terminal gives.
+            if (CanResetSignals.Value) game = ["env", "--default-signal=INT", .. game];
+            var start = new ProcessStartInfo(game[0], game[1..])
             {
                 WorkingDirectory = RepositoryContent.RepositoryRoot,
                 RedirectStandardOutput = true,
@@ -48,6 +52,21 @@ internal static class GameProcess
             foreach (var (name, value) in environment) start.Environment[name] = value;
             return new Running(Process.Start(start)!);
         }
+
+        private static readonly Lazy<bool> CanResetSignals = new(() =>
+        {
+            if (!OperatingSystem.IsLinux()) return false;
+            try
+            {
+                using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"]) { RedirectStandardError = true })!;
+                probe.WaitForExit();
+                return probe.ExitCode == 0;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return false;
+            }
+        });
 
         /// <summary>Sends a signal by name ("TERM", "HUP", "INT") with the system's kill.</summary>
         public void Signal(string name)
