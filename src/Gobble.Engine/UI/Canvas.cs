@@ -2,16 +2,27 @@ using System.Numerics;
 
 namespace Gobble.Engine;
 
+/// <summary>How a canvas scales its reference resolution to the screen.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>Follows the screen's width, its height or a blend of both, by <see cref="Canvas.match"/>.</summary>
+    MatchWidthOrHeight,
+    /// <summary>The whole reference resolution fits on the screen; the canvas grows along the longer side.</summary>
+    Expand,
+}
+
 /// <summary>
 /// The root of a screen-space UI. Its children are laid out in canvas units of a reference resolution
 /// (portrait 1080 × 1920) scaled to the screen: <see cref="match"/> 0 follows the screen's width, 1 its
-/// height, in between a blend of both.
+/// height, in between a blend of both; or, with <see cref="CanvasScaleMode.Expand"/>, the reference fits
+/// whole, so an element takes no larger share of the screen's width or height than of the reference's.
 /// </summary>
 public sealed class Canvas : Component, IRenderListed
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
     public Vector2 referenceResolution = DefaultReferenceResolution;
+    public CanvasScaleMode scaleMode = CanvasScaleMode.MatchWidthOrHeight;
     public float match = 0.5f;
     /// <summary>Canvases with a higher order are drawn over, and hit before, lower ones.</summary>
     public int sortingOrder;
@@ -33,6 +44,7 @@ public sealed class Canvas : Component, IRenderListed
         {
             var screen = ScreenSize;
             if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
+            if (scaleMode == CanvasScaleMode.Expand) return MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
             var logW = MathF.Log2(screen.X / referenceResolution.X);
             var logH = MathF.Log2(screen.Y / referenceResolution.Y);
             return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));

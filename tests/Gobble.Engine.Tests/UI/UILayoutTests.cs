@@ -80,4 +80,25 @@ public class UILayoutTests
         loose.AddComponent<RectTransform>();
         Assert.False(UILayout.Of(loose).OnCanvas);
     }
+
+    [Theory]
+    [InlineData(540f, 960f, 0.5f)]
+    [InlineData(1280f, 720f, 0.375f)]
+    [InlineData(400f, 1000f, 0.37037f)]
+    [InlineData(2160f, 1920f, 1f)]
+    public void An_expanding_canvas_fits_the_whole_reference_on_any_screen(float width, float height, float scale)
+    {
+        Canvas? canvas = null;
+        using var host = TestHost.Create(s =>
+        {
+            canvas = s.CreateEntity("Canvas").AddComponent<Canvas>(c => c.scaleMode = CanvasScaleMode.Expand);
+        });
+        var feed = new PointerTouchFeed { ScreenSize = new Vector2(width, height) };
+        host.Engine.Input.Submit(feed.Next(false, Vector2.Zero));
+        host.RunFrame(TestHost.Dt);
+
+        Assert.Equal(scale, canvas!.ScaleFactor, 4);
+        Assert.True(canvas.Size.X >= 1080f - 0.01f && canvas.Size.Y >= 1920f - 0.01f);
+        Assert.True(MathF.Abs(canvas.Size.X - 1080f) < 0.01f || MathF.Abs(canvas.Size.Y - 1920f) < 0.01f);
+    }
 }

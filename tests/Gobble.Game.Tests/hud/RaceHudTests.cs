@@ -32,8 +32,8 @@ public sealed class RaceHudTests
         var food = scene.FindFirst<FoodMeterBar>()!;
         var route = scene.FindFirst<RouteProgressBar>()!;
         var eater = scene.FindFirst<PlayerMove>()!.GetComponent<FoodEater>()!;
-        var position = scene.Find("Hud/Content/Position/Label")!.GetComponent<Text>()!;
-        var size = scene.Find("Hud/Content/Size/Label")!.GetComponent<Text>()!;
+        var position = scene.Find("Hud/Content/Strip/Position/Label")!.GetComponent<Text>()!;
+        var size = scene.Find("Hud/Content/Strip/Size/Label")!.GetComponent<Text>()!;
         Assert.Equal(FoodEater.MAX_FOOD_COUNT, food.MaxValue);
 
         for (var i = 0; i < 240; i++) run.Step();

@@ -19,16 +19,26 @@ public sealed class LevelRun : IDisposable
     public const float Dt = 1f / 50f;
 
     private readonly TempDirectory data = new();
-    private readonly PointerTouchFeed finger = new() { ScreenSize = new Vector2(540, 960) };
+    public static readonly Vector2 PhoneScreen = new(540, 960);
+
+    private readonly PointerTouchFeed finger = new() { ScreenSize = PhoneScreen };
     private Vector2 fingerAt = new(270, 300);
     private bool fingerDown;
 
-    public LevelRun(int level, int seed = 1)
+    /// <param name="screen">The window's size in pixels; a phone's 540 × 960 when left out.</param>
+    /// <param name="stored">Stored settings the player already has when the game starts.</param>
+    public LevelRun(int level, int seed = 1, Vector2? screen = null, IEnumerable<KeyValuePair<string, int>>? stored = null)
     {
         var root = RepositoryContent.Root;
         var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
         Host = new GameHost(new GameHostOptions { Build = build, Seed = seed, DataDirectory = data.Path });
         Host.Engine.Settings.Set(GameConstants.PrefsCurrentScene, level);
+        foreach (var (key, value) in stored ?? []) Host.Engine.Settings.Set(key, value);
+        if (screen is { } size)
+        {
+            finger.ScreenSize = size;
+            fingerAt = new Vector2(size.X / 2f, size.Y * 0.7f);
+        }
         Host.Start(0);
         for (var i = 0; i < 10 && Scene.BuildIndex != level; i++) Frame();
         Assert.Equal(level, Scene.BuildIndex);
@@ -40,6 +50,7 @@ public sealed class LevelRun : IDisposable
     }
 
     public GameHost Host { get; }
+    public Vector2 Screen => finger.ScreenSize;
     public Scene Scene => Host.ActiveScene;
     public PlayerMove Player { get; }
     public FollowCam Camera { get; }
@@ -114,7 +125,8 @@ public sealed class LevelRun : IDisposable
         return false;
     }
 
-    private void Frame()
+    /// <summary>One frame with the finger as it is.</summary>
+    public void Frame()
     {
         Host.Engine.Input.Submit(finger.Next(fingerDown, fingerAt));
         Host.RunFrame(Dt);
