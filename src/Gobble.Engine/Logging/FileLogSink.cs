@@ -50,7 +50,7 @@ public sealed class FileLogSink : ILogSink, ILineSink, IDisposable
         try
         {
             if (length >= MaxBytes) Rotate();
-            line.Clear().Append(DateTime.UtcNow, "O").Append(" ").Append(LogLevels.Padded(level)).Append(" ").AppendStripped(message);
+            line.Clear().Append(DateTime.UtcNow, "O").Append(" ").Append(LogLevels.Padded(level)).Append(" ").AppendStripped(message).PlainLineEnds();
             writer.WriteLine(line.Line);
             length += Encoding.UTF8.GetByteCount(line.Line) + 1;
         }
@@ -81,7 +81,8 @@ public sealed class FileLogSink : ILogSink, ILineSink, IDisposable
     {
         var stream = AppendFile.Open(Path);
         length = stream.Length;
-        writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        // One line end on every system, as the event log writes it: a Windows log mixed CRLF with the messages' LF.
+        writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
     }
 
     private void Rotate()

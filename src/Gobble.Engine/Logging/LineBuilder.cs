@@ -39,6 +39,21 @@ internal sealed class LineBuilder
         return Append(text[from..]);
     }
 
+    /// <summary>Makes every line end inside the text a plain "\n", whatever system wrote it ("\r\n" from a Windows stack trace).</summary>
+    public LineBuilder PlainLineEnds()
+    {
+        var span = buffer.AsSpan(0, length);
+        if (!span.Contains('\r')) return this;
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (span[i] == '\r' && (i + 1 == span.Length || span[i + 1] == '\n')) continue;
+            span[kept++] = span[i];
+        }
+        length = kept;
+        return this;
+    }
+
     public LineBuilder Append<T>(T value, string? format = null) where T : ISpanFormattable
     {
         int written;

@@ -24,6 +24,22 @@ public sealed class LogBoundsTests : IDisposable
     }
 
     [Fact]
+    public void Every_line_of_the_log_file_ends_in_a_plain_newline_whatever_the_message_carries()
+    {
+        var path = Path.Combine(temp.Path, "gobble.log");
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(new LogEntry(LogLevel.Error, "Unhandled fault\r\n   at Somewhere()\r\n   at Elsewhere()"));
+            sink.Write(new LogEntry(LogLevel.Info, "a lone \r stays"));
+        }
+
+        var text = File.ReadAllText(path);
+        Assert.DoesNotContain("\r\n", text);
+        Assert.Contains("a lone \r stays\n", text);
+        Assert.Equal(4, text.Count(c => c == '\n'));
+    }
+
+    [Fact]
     public void The_log_file_rotates_at_its_size_and_keeps_three_old_files()
     {
         var path = Path.Combine(temp.Path, "gobble.log");
