@@ -154,7 +154,7 @@ public sealed partial record LaunchOptions
         return null;
     }
 
-    // "expert, novice or idle"
+    // "a, b or c": the names as a sentence lists them.
     private static string PolicyChoice(IGame? game)
     {
         if (game is null || game.AutoplayPolicies.Count == 0) return "a policy name";
