@@ -3,24 +3,26 @@ using Gobble.Game;
 
 namespace Gobble.Desktop;
 
+/// <summary>The composition root: the one place that names the game, handing the desktop its <see cref="IGame"/>.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = LaunchOptions.Parse(args, out var error);
+        IGame game = new GobbleGame();
+        var options = LaunchOptions.Parse(args, out var error, game);
         if (options is null)
         {
-            Console.Error.WriteLine($"{error}\n\n{LaunchOptions.Usage}");
+            Console.Error.WriteLine($"{error}\n\n{LaunchOptions.Usage(game)}");
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.Usage(game));
             return 0;
         }
 
         var root = options.ContentRoot ?? ContentLibrary.FindRoot();
-        if (options.CheckContent) return CheckContent(root);
+        if (options.CheckContent) return CheckContent(root, game);
         if (root is null)
         {
             Console.Error.WriteLine("no content folder with build.json found above the working directory or the executable");
@@ -33,14 +35,14 @@ public static class Program
         }
         if (options.Balance is { } runs)
         {
-            foreach (var result in BalanceRunner.Run(root, runs, frameTime: options.FrameTime ?? FramePacer.GameFrameTime)) Console.WriteLine(result.Line);
+            foreach (var line in game.Balance(root, runs, options.FrameTime ?? FramePacer.GameFrameTime)) Console.WriteLine(line);
             return 0;
         }
 
         IReadOnlyList<ISceneSource> build;
         try
         {
-            build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
+            build = new ContentLibrary(root, [game.Assembly]).LoadBuild();
         }
         catch (ContentException ex)
         {
@@ -55,12 +57,12 @@ public static class Program
         using var dataLock = DataFolderLock.TryTake(options.DataDirectory, out var lockWarning);
         if (dataLock is null)
         {
-            Console.Error.WriteLine($"Gobble Run is already running with data folder {options.DataDirectory}");
+            Console.Error.WriteLine($"{game.Title} is already running with data folder {options.DataDirectory}");
             return 3;
         }
         if (lockWarning is not null) Console.Error.WriteLine(lockWarning);
 
-        IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f) : RaylibPlatform.Open(root, options.Uncapped, out error);
+        IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f) : RaylibPlatform.Open(root, options.Uncapped, out error, game.Title);
         if (platform is null)
         {
             Console.Error.WriteLine(error);
@@ -68,20 +70,21 @@ public static class Program
         }
         using (platform)
         {
-            var session = new GameSession(options, build, platform, new GameRules(GameRules.ParsePolicy(options.AutoplayPolicy) ?? AutoplayPolicy.Expert));
+            var session = new GameSession(options, build, platform, game.CreateRules(options.AutoplayPolicy), soundsFile: Path.Combine(root, game.SoundsFile));
             using var signals = new StopSignals(session.RequestStop);
             return session.Run(Console.Out, Console.Error);
         }
     }
 
-    private static int CheckContent(string? root)
+    private static int CheckContent(string? root, IGame game)
     {
         if (root is null)
         {
             Console.Error.WriteLine("content check: no content folder with build.json found above the working directory or the executable");
             return 2;
         }
-        var faults = ContentCheck.Run(root, [GameAssembly.Assembly]);
+        var faults = new List<ContentFault>(ContentCheck.Run(root, [game.Assembly]));
+        SoundDesignReader.Read(Path.Combine(root, game.SoundsFile), game.SoundsFile, faults, game.SoundCues, game.MusicLoops);
         foreach (var fault in faults) Console.Error.WriteLine(fault);
         var errors = faults.Count(f => !f.IsWarning);
         var warnings = faults.Count - errors;

@@ -1,4 +1,6 @@
 using Gobble.Desktop;
+using Gobble.Engine;
+using Gobble.Game;
 
 namespace Gobble.Desktop.Tests;
 
@@ -56,14 +58,18 @@ public class LaunchOptionsTests
         Assert.Equal(seconds, LaunchOptions.Parse(["--frame-time", text], out _)!.FrameTime);
     }
 
+    private static readonly IGame Game = new GobbleGame();
+
     [Theory]
-    [InlineData(new[] { "--autoplay" }, true, "expert", null)]
+    [InlineData(new[] { "--autoplay" }, true, null, null)]
     [InlineData(new[] { "--autoplay", "novice", "--headless" }, true, "novice", null)]
     [InlineData(new[] { "--autoplay", "expert" }, true, "expert", null)]
-    [InlineData(new[] { "--balance", "7" }, false, "expert", 7)]
-    public void Autoplay_takes_an_optional_policy_and_balance_a_count(string[] args, bool autoplay, string policy, int? balance)
+    [InlineData(new[] { "--autoplay", "idle" }, true, "idle", null)]
+    [InlineData(new[] { "--autoplay", "Idle" }, true, "idle", null)]
+    [InlineData(new[] { "--balance", "7" }, false, null, 7)]
+    public void Autoplay_takes_an_optional_policy_of_the_games_and_balance_a_count(string[] args, bool autoplay, string? policy, int? balance)
     {
-        var options = LaunchOptions.Parse(args, out var error)!;
+        var options = LaunchOptions.Parse(args, out var error, Game)!;
 
         Assert.Null(error);
         Assert.Equal(autoplay, options.Autoplay);
@@ -72,7 +78,24 @@ public class LaunchOptionsTests
     }
 
     [Theory]
-    [InlineData(new[] { "--autoplay", "pro" }, "--autoplay needs expert or novice when a policy is given")]
+    [InlineData("pro")]
+    [InlineData("")]
+    public void A_policy_the_game_does_not_have_is_refused_with_the_games_policies(string policy)
+    {
+        Assert.Null(LaunchOptions.Parse(["--autoplay", policy], out var error, Game));
+        Assert.Equal("--autoplay needs expert, novice or idle when a policy is given", error);
+    }
+
+    [Fact]
+    public void The_option_list_names_each_of_the_games_policies_with_how_it_plays()
+    {
+        var usage = LaunchOptions.Usage(Game);
+
+        foreach (var policy in Game.AutoplayPolicies) Assert.Matches($@"(?m)^ +{policy.Name} +{policy.Description}$", usage);
+        Assert.DoesNotContain("POLICIES", usage);
+    }
+
+    [Theory]
     [InlineData(new[] { "--balance" }, "--balance needs a positive whole number of runs")]
     [InlineData(new[] { "--balance", "0" }, "--balance needs a positive whole number of runs")]
     [InlineData(new[] { "--level" }, "--level needs a whole number")]

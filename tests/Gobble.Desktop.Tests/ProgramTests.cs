@@ -25,4 +25,24 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("--level 11: no such level; the build has levels 1 to 10", output);
         Assert.DoesNotContain("round:", output);
     }
+
+    [Fact]
+    public void Autoplay_idle_taps_to_start_never_steers_and_loses_level_one()
+    {
+        var (code, output) = GameProcess.Run("--headless", "--level", "1", "--autoplay", "idle", "--seed", "1", "--data-dir", data);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"(?m)^round: lose level=1 frames=\d+\r?$", output);
+    }
+
+    [Fact]
+    public void A_policy_the_game_does_not_have_is_refused_with_the_games_policies_and_exit_code_2()
+    {
+        var (code, output) = GameProcess.Run("--headless", "--autoplay", "pro", "--data-dir", data);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--autoplay needs expert, novice or idle when a policy is given", output);
+        Assert.Matches(@"(?m)^ +idle +taps to start and never steers\r?$", output);
+        Assert.DoesNotContain("round:", output);
+    }
 }

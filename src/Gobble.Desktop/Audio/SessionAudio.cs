@@ -22,12 +22,17 @@ internal sealed class SessionAudio : IDisposable
         engine.Audio.Output = (IAudio?)mixdown ?? device;
     }
 
-    /// <summary>Attaches the run's sound output to <paramref name="engine"/>; <paramref name="useDevice"/> when a window is open.</summary>
-    public static SessionAudio Attach(GameEngine engine, LaunchOptions options, bool useDevice)
+    /// <summary>
+    /// Attaches the run's sound output to <paramref name="engine"/>; <paramref name="useDevice"/> when a window is open.
+    /// The sounds are those <paramref name="soundsFile"/> designs, rendered only when something will play them.
+    /// </summary>
+    public static SessionAudio Attach(GameEngine engine, LaunchOptions options, bool useDevice, string? soundsFile)
     {
-        if (options.AudioOut is { } path) return new SessionAudio(engine, null, new AudioMixdown(SoundBank.Render(), engine.Time, engine.AudioSettings), path);
-        return new SessionAudio(engine, useDevice ? RaylibAudio.Open(SoundBank.Render(), engine.AudioSettings) : null, null, null);
+        if (options.AudioOut is { } path) return new SessionAudio(engine, null, new AudioMixdown(Bank(soundsFile), engine.Time, engine.AudioSettings), path);
+        return new SessionAudio(engine, useDevice ? RaylibAudio.Open(Bank(soundsFile), engine.AudioSettings) : null, null, null);
     }
+
+    private static SoundBank Bank(string? soundsFile) => soundsFile is null ? SoundBank.Render(SoundDesign.Silent) : SoundBank.Load(soundsFile);
 
     /// <summary>After every frame: the M key, the levels, the music stream.</summary>
     public void AfterFrame()

@@ -2,8 +2,8 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// Renders notes into mono float buffers: a waveform gliding between two pitches under a short linear attack,
-/// an exponential decay and a linear release that ends at zero, so nothing clicks. Noise comes from a fixed
-/// seed, so every start renders the same sounds.
+/// an exponential decay and a linear release that ends at zero, so nothing clicks. Noise comes from one stream
+/// with a fixed seed that runs through every cue in turn, so every start renders the same sounds.
 /// </summary>
 internal sealed class Synth
 {
@@ -56,7 +56,15 @@ internal sealed class Synth
         return buffer;
     }
 
-    public static float NoteHz(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
+    public static float NoteHz(float semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
+
+    /// <summary>The cue's parts rendered in order into a buffer of its length, scaled so its loudest sample is <paramref name="peak"/>.</summary>
+    public float[] Render(CueDesign cue, float peak)
+    {
+        var buffer = Buffer(cue.Seconds);
+        foreach (var part in cue.Parts) part.Render(this, buffer);
+        return Normalized(buffer, peak);
+    }
 
     private static float Envelope(double t, double duration, float attack, float decay)
     {

@@ -6,11 +6,12 @@ using RayColor = Raylib_cs.Color;
 namespace Gobble.Desktop;
 
 /// <summary>Draws a frame's draw list: the sky, the world through its camera, the UI, and the debug overlay when on.</summary>
-internal sealed class Renderer(string? contentRoot) : IDisposable
+internal sealed class Renderer(string? contentRoot, string title) : IDisposable
 {
     private static readonly RayColor SplashTop = new(255, 138, 76, 255);
     private static readonly RayColor SplashBottom = new(255, 76, 120, 255);
 
+    private readonly string splashTitle = title.ToUpperInvariant();
     private readonly WorldRenderer world = new();
     private readonly FontLibrary fonts = new();
     private UiRenderer? ui;
@@ -31,7 +32,7 @@ internal sealed class Renderer(string? contentRoot) : IDisposable
         {
             // Scenes without a camera (the preloader) get the game's splash.
             Raylib.DrawRectangleGradientV(0, 0, width, height, SplashTop, SplashBottom);
-            DrawCentred("GOBBLE RUN", height * 0.42f, width * 0.12f, width);
+            if (splashTitle.Length > 0) DrawCentred(splashTitle, height * 0.42f, width * 0.12f, width);
         }
         else
         {

@@ -7,9 +7,10 @@ namespace Gobble.Desktop;
 /// One run of the game on a platform: applies the command line, feeds the platform's devices (or the
 /// game's synthetic finger) to the engine at sixty game frames per second of wall time whatever the platform
 /// draws (<see cref="FramePacer"/>), draws through the platform, and ends with the game's result line. What a
-/// level is and when a round ends, it leaves to the game's <see cref="IGameRules"/>.
+/// level is and when a round ends, it leaves to the game's <see cref="IGameRules"/>. Its sounds are those
+/// <paramref name="soundsFile"/> designs (none without one).
 /// </summary>
-public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true)
+public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true, string? soundsFile = null)
 {
     /// <summary>Frames the result panel stays up in autoplay before the run ends, so its stars have popped in.</summary>
     public const int AutoplayLingerFrames = 180;
@@ -61,7 +62,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
 
         rules.Attach(engine);
         platform.RestoreWindow(engine.Settings);
-        using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform);
+        using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform, soundsFile);
         var pacer = new FramePacer(host) { Draws = platform.CanDraw };
         // Every game frame checks its sound keys; catch-up frames build no draw list, and only a frame that built one is shown.
         engine.RenderHook = () =>

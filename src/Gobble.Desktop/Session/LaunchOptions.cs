@@ -7,7 +7,7 @@ namespace Gobble.Desktop;
 /// <summary>The command line, parsed. Unknown options and malformed values are refused with a message naming the option.</summary>
 public sealed partial record LaunchOptions
 {
-    public const string Usage =
+    private const string UsageText =
         """
         Usage: Gobble.Desktop [options]
           --level N            start at level N (stored as the level to play)
@@ -18,8 +18,9 @@ public sealed partial record LaunchOptions
           --frames N           quit after N frames
           --frame-time S       headless: a display that draws every S seconds, from 1/1000 to 1 (0.0416 or 1/24)
           --screenshot PATH    save a PNG of the last frame when the game ends
-          --autoplay [POLICY]  a synthetic player steers: expert (default, along the route) or novice (sees only the screen)
-          --balance N          play every level N times per policy (expert, novice, idle) headless and print the win rates
+          --autoplay [POLICY]  a synthetic player plays; POLICY is one of (the first is the default):
+        POLICIES
+          --balance N          play every level N times per policy headless and print the win rates
           --headless           run the same loop without a window
           --uncapped           no frame cap and no vsync (for measuring)
           --stats              at exit print frames, median fps, 95th-percentile frame time and draw calls
@@ -47,8 +48,8 @@ public sealed partial record LaunchOptions
         new("--screenshot", Arity.Required, "a file path", (o, v) => FullPath(v) is { } shot ? o with { ScreenshotPath = shot } : null),
         new("--check-content", Arity.Optional, "a folder when one is given",
             (o, v) => v is null ? o with { CheckContent = true } : FullPath(v) is { } dir ? o with { CheckContent = true, ContentRoot = dir } : null),
-        new("--autoplay", Arity.Optional, "expert or novice when a policy is given",
-            (o, v) => v is null or "expert" or "novice" ? o with { Autoplay = true, AutoplayPolicy = v ?? "expert" } : null),
+        // The game's policies are known only in Parse: a name is checked there.
+        new("--autoplay", Arity.Optional, "", (o, v) => o with { Autoplay = true, AutoplayPolicy = v }),
         new("--balance", Arity.Required, "a positive whole number of runs", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Balance = n } : null),
         new("--headless", Arity.None, "", (o, _) => o with { Headless = true }),
         new("--uncapped", Arity.None, "", (o, _) => o with { Uncapped = true }),
@@ -72,8 +73,8 @@ public sealed partial record LaunchOptions
 
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
-    /// <summary>"expert" or "novice"; the game's rules read it.</summary>
-    public string AutoplayPolicy { get; init; } = "expert";
+    /// <summary>The name of one of the game's autoplay policies, as the game spells it; null for the game's default.</summary>
+    public string? AutoplayPolicy { get; init; }
     public int? Balance { get; init; }
     public bool Headless { get; init; }
 
@@ -95,8 +96,19 @@ public sealed partial record LaunchOptions
     public string? ReplayPath { get; init; }
     public int ReplaySpeed { get; init; } = 1;
 
-    /// <summary>Parses <paramref name="args"/>; on failure returns null and a message naming the option at fault.</summary>
-    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>The option list, with <paramref name="game"/>'s autoplay policies.</summary>
+    public static string Usage(IGame game)
+    {
+        var width = game.AutoplayPolicies.Select(p => p.Name.Length).DefaultIfEmpty(0).Max() + 3;
+        var policies = string.Join('\n', game.AutoplayPolicies.Select(p => $"{new string(' ', 25)}{p.Name.PadRight(width)}{p.Description}"));
+        return UsageText.Replace("POLICIES", policies, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Parses <paramref name="args"/>; on failure returns null and a message naming the option at fault. An
+    /// autoplay policy must be one of <paramref name="game"/>'s (any case); without a game any name is kept.
+    /// </summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error, IGame? game = null)
     {
         error = null;
         var options = new LaunchOptions();
@@ -122,7 +134,32 @@ public sealed partial record LaunchOptions
             error = conflict;
             return null;
         }
+        if (options.AutoplayPolicy is { } name)
+        {
+            if (PolicyName(name, game) is not { } policy)
+            {
+                error = $"--autoplay needs {PolicyChoice(game)} when a policy is given";
+                return null;
+            }
+            options = options with { AutoplayPolicy = policy };
+        }
         return options;
+    }
+
+    private static string? PolicyName(string name, IGame? game)
+    {
+        if (game is null) return Text(name);
+        foreach (var policy in game.AutoplayPolicies)
+            if (string.Equals(policy.Name, name, StringComparison.OrdinalIgnoreCase)) return policy.Name;
+        return null;
+    }
+
+    // "a, b or c": the names as a sentence lists them.
+    private static string PolicyChoice(IGame? game)
+    {
+        if (game is null || game.AutoplayPolicies.Count == 0) return "a policy name";
+        var names = game.AutoplayPolicies.Select(p => p.Name).ToList();
+        return names.Count == 1 ? names[0] : $"{string.Join(", ", names[..^1])} or {names[^1]}";
     }
 
     /// <summary>A replay brings its own level, seed, start scene and input; options that would add to them are refused.</summary>

@@ -12,7 +12,6 @@ namespace Gobble.Desktop;
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
-    public const string Title = "Gobble Run";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int MinWidth = 270;
@@ -26,13 +25,13 @@ public sealed class RaylibPlatform : IPlatform
     // The last windowed placement, kept while fullscreen so that leaving fullscreen next time restores it.
     private WindowPlacement windowed = new(DefaultWidth, DefaultHeight, null, null, false);
 
-    private RaylibPlatform(string? contentRoot)
+    private RaylibPlatform(string? contentRoot, string title)
     {
-        renderer = new Renderer(contentRoot);
+        renderer = new Renderer(contentRoot, title);
     }
 
-    /// <summary>Opens the window; null (with a message) when no display is available.</summary>
-    public static RaylibPlatform? Open(string? contentRoot, bool uncapped, out string? error)
+    /// <summary>Opens the window with the game's <paramref name="title"/>; null (with a message) when no display is available.</summary>
+    public static RaylibPlatform? Open(string? contentRoot, bool uncapped, out string? error, string title = "")
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -45,7 +44,7 @@ public sealed class RaylibPlatform : IPlatform
         // to draw on, the window goes without.
         var flags = ConfigFlags.ResizableWindow | (uncapped ? 0 : ConfigFlags.VSyncHint) | (LikelySoftwareGl() ? 0 : ConfigFlags.Msaa4xHint);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         if (!Raylib.IsWindowReady())
         {
             error = "the window could not be opened";
@@ -58,7 +57,7 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         // Without the counter a click shorter than one event poll is not seen (only on Linux can it be hooked in).
         if (!MousePressCounter.Install()) Console.Error.WriteLine("quick clicks: raylib's mouse callback could not be reached; a click must last until the next frame");
-        return new RaylibPlatform(contentRoot);
+        return new RaylibPlatform(contentRoot, title);
     }
 
     /// <summary>

@@ -2,13 +2,14 @@ using System.Buffers.Binary;
 using Gobble.Desktop;
 using Gobble.Engine;
 using Gobble.Game;
+using Gobble.TestSupport;
 
 namespace Gobble.Desktop.Tests;
 
 /// <summary>The round's sound without a device: the synthesiser's bank, the mixdown and the WAV file it writes.</summary>
 public sealed class AudioOutTests : IDisposable
 {
-    private static readonly SoundBank Bank = SoundBank.Render();
+    private static readonly SoundBank Bank = SoundBank.Load(Path.Combine(RepositoryContent.Root, new GobbleGame().SoundsFile));
 
     private readonly TempDirectory temp = new();
 
@@ -22,7 +23,7 @@ public sealed class AudioOutTests : IDisposable
         foreach (var (name, pcm) in Bank.Effects.Concat(Bank.Music))
         {
             var peak = pcm.Max(MathF.Abs);
-            Assert.True(peak is > 0.1f and <= SoundBank.EffectPeak + 1e-4f, $"{name} peaks at {peak}");
+            Assert.True(peak is > 0.1f and <= 0.5f + 1e-4f, $"{name} peaks at {peak}");
             Assert.True(MathF.Abs(pcm[^1]) < 1e-3f, $"{name} ends on {pcm[^1]}, a click");
         }
     }

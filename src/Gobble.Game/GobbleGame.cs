@@ -1,0 +1,33 @@
+using System.Reflection;
+using Gobble.Engine;
+
+namespace Gobble.Game;
+
+/// <summary>Gobble Run as a host sees it: its title, content types, sounds, autoplay policies and rules.</summary>
+public sealed class GobbleGame : IGame
+{
+    public string Title => "Gobble Run";
+
+    public Assembly Assembly => GameAssembly.Assembly;
+
+    public string SoundsFile => "sounds.json";
+
+    public IReadOnlyList<string> SoundCues => Gobble.Game.SoundCues.Effects;
+
+    public IReadOnlyList<string> MusicLoops => Gobble.Game.SoundCues.MusicLoops;
+
+    public IReadOnlyList<AutoplayPolicyInfo> AutoplayPolicies { get; } =
+    [
+        new("expert", "steers along the route"),
+        new("novice", "plays like a newcomer, seeing only the screen"),
+        new("idle", "taps to start and never steers"),
+    ];
+
+    public IGameRules CreateRules(string? policy) =>
+        new GameRules(policy is null ? AutoplayPolicy.Expert : GameRules.ParsePolicy(policy) ?? throw new ArgumentException($"no autoplay policy '{policy}'", nameof(policy)));
+
+    public IEnumerable<string> Balance(string contentRoot, int runs, float frameTime)
+    {
+        foreach (var result in BalanceRunner.Run(contentRoot, runs, frameTime: frameTime)) yield return result.Line;
+    }
+}
