@@ -7,6 +7,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var crash = new CrashHandler(Console.Error);
+        crash.WatchAllThreads();
+        using var signals = new StopSignals(Console.Error, ex =>
+        {
+            crash.Handle(ex, onMainThread: false);
+            Environment.Exit(CrashHandler.ExitCode);
+        });
+        return crash.Guard(() => Run(args, crash, signals));
+    }
+
+    private static int Run(string[] args, CrashHandler crash, StopSignals signals)
+    {
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -18,6 +30,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        crash.DataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
+        CrashTest.AtStart();
 
         var root = options.ContentRoot ?? ContentLibrary.FindRoot();
         if (options.CheckContent) return CheckContent(root);
@@ -52,13 +66,20 @@ public static class Program
         var dataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
         if (options.ReplayPath is not null && options.DataDirectory is null) dataDirectory = ReplayPlayback.PlaybackDirectory(dataDirectory);
         options = options with { DataDirectory = dataDirectory };
-        using var dataLock = DataFolderLock.TryTake(options.DataDirectory, out var lockWarning);
-        if (dataLock is null)
+        crash.DataDirectory = dataDirectory;
+        var taken = DataFolderLock.Take(options.DataDirectory);
+        using var dataLock = taken.Lock;
+        if (taken.HeldByAnother)
         {
             Console.Error.WriteLine($"Gobble Run is already running with data folder {options.DataDirectory}");
             return 3;
         }
-        if (lockWarning is not null) Console.Error.WriteLine(lockWarning);
+        if (taken.Error is not null)
+        {
+            Console.Error.WriteLine(taken.Error);
+            return 1;
+        }
+        if (taken.Warning is not null) Console.Error.WriteLine(taken.Warning);
 
         IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f) : RaylibPlatform.Open(root, options.Uncapped, out error);
         if (platform is null)
@@ -68,8 +89,13 @@ public static class Program
         }
         using (platform)
         {
-            var session = new GameSession(options, build, platform, new GameRules(GameRules.ParsePolicy(options.AutoplayPolicy) ?? AutoplayPolicy.Expert));
-            using var signals = new StopSignals(session.RequestStop);
+            crash.Platform = platform;
+            // An unattended run shows a crash's message only briefly.
+            if (options.Autoplay || options.ReplayPath is not null) crash.MessageTime = TimeSpan.FromSeconds(3);
+            var rules = CrashTest.Wrap(new GameRules(GameRules.ParsePolicy(options.AutoplayPolicy) ?? AutoplayPolicy.Expert));
+            var session = new GameSession(options, build, platform, rules);
+            crash.Session = session;
+            signals.Attach(session.RequestStop);
             return session.Run(Console.Out, Console.Error);
         }
     }

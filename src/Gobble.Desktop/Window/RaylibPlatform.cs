@@ -179,6 +179,26 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.EndDrawing();
     }
 
+    public void ShowFailure(string message, TimeSpan longest)
+    {
+        // Raylib's own font and shapes only: the renderer may be what failed.
+        var until = DateTime.UtcNow + longest;
+        var lines = message.Split('\n');
+        while (DateTime.UtcNow < until && !Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 24, 24, 255));
+            var y = 40;
+            foreach (var line in lines)
+            {
+                Raylib.DrawText(line, 24, y, 20, Raylib_cs.Color.RayWhite);
+                y += 28;
+            }
+            Raylib.EndDrawing();
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+        }
+    }
+
     public void Dispose()
     {
         renderer.Dispose();
