@@ -5,8 +5,9 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// For developers testing the crash handler: <c>GOBBLE_CRASH_TEST=start</c> fails before the content loads,
-/// <c>frame</c> fails in the 30th drawn frame of the loop, <c>thread</c> fails on another thread then. Any other
-/// value, or none, changes nothing.
+/// <c>frame</c> fails in the 30th drawn frame of the loop, <c>thread</c> fails on another thread then, and
+/// <c>hang</c> stops answering then (logging a warning first), for the second stop signal. Any other value, or
+/// none, changes nothing.
 /// </summary>
 internal static class CrashTest
 {
@@ -20,7 +21,7 @@ internal static class CrashTest
         if (Mode == "start") throw new InvalidOperationException($"{Variable}=start: a failure before the content loads");
     }
 
-    public static IGameRules Wrap(IGameRules rules) => Mode is "frame" or "thread" ? new FailingRules(rules, Mode) : rules;
+    public static IGameRules Wrap(IGameRules rules) => Mode is "frame" or "thread" or "hang" ? new FailingRules(rules, Mode) : rules;
 
     // The loop asks every drawn frame whether a round can start: the failure comes from inside the loop, as a rule's bug would.
     private sealed class FailingRules(IGameRules inner, string mode) : IGameRules
@@ -44,6 +45,11 @@ internal static class CrashTest
         {
             if (++frames == FailingFrame)
             {
+                if (mode == "hang")
+                {
+                    Log.Warning($"{Variable}=hang: the loop stops answering in drawn frame {FailingFrame}");
+                    Thread.Sleep(Timeout.Infinite);
+                }
                 if (mode == "frame") throw new InvalidOperationException($"{Variable}=frame: a failure in drawn frame {FailingFrame}");
                 new Thread(() => throw new InvalidOperationException($"{Variable}=thread: a failure on another thread")) { IsBackground = true }.Start();
             }

@@ -9,6 +9,10 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
+    /// <summary>Test seam: runs on this thread after the temporary file is written, before it replaces the target.</summary>
+    [ThreadStatic]
+    internal static Action? BeforeReplace;
+
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         if (FileKinds.WhyNotReplaceable(path) is { } why) throw new IOException(why);
@@ -24,6 +28,7 @@ public static class AtomicFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            BeforeReplace?.Invoke();
             File.Move(temp, path, overwrite: true);
         }
         catch

@@ -186,6 +186,8 @@ public sealed class StoredSettings
         }
     }
 
+    // A write or rename that fails (a full disk) leaves no temporary file behind; a crash between them leaves one
+    // for the next start to clear.
     private void SaveThroughCalls(byte[] path, byte[] temp, ReadOnlySpan<byte> bytes)
     {
         var fd = PosixFile.OpenTruncated(temp, folder);
@@ -194,24 +196,49 @@ public sealed class StoredSettings
             PosixFile.Write(fd, bytes);
             PosixFile.Sync(fd);
         }
-        finally
+        catch
         {
             PosixFile.Close(fd);
+            TryDelete(tempPath!);
+            throw;
         }
+        PosixFile.Close(fd);
         BeforeReplace?.Invoke();
-        PosixFile.Rename(temp, path);
+        try
+        {
+            PosixFile.Rename(temp, path);
+        }
+        catch
+        {
+            TryDelete(tempPath!);
+            throw;
+        }
     }
 
     private void SaveThroughStream(string path, string temp, ReadOnlySpan<byte> bytes)
     {
         if (folder is not null) Directory.CreateDirectory(folder);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
+            using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
         BeforeReplace?.Invoke();
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
     }
 
     private static void TryDelete(string path)
