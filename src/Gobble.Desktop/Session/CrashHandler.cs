@@ -107,7 +107,9 @@ public sealed class CrashHandler(TextWriter errors)
         var stamp = DateTime.Now;
         Directory.CreateDirectory(folder);
         var path = ReplayFiles.Unique(Path.Combine(folder, $"crash-{stamp:yyyyMMdd-HHmmss}"), ".txt");
-        var log = Session?.Recording?.RecentLog ?? (IReadOnlyList<LogEntry>?)host?.Logs.Entries ?? [];
+        // The recording's log starts with the first scene, the host's with the settings: whichever saw more.
+        IReadOnlyList<LogEntry> log = Session?.Recording?.RecentLog ?? [];
+        if (host is not null && host.Logs.Entries.Count > log.Count) log = host.Logs.Entries;
         AtomicFile.Write(path, Encoding.UTF8.GetBytes(Text(ex, stamp, bundle, log)));
         Try(() => AtomicFile.Write(Path.Combine(folder, UnseenFileName), Encoding.UTF8.GetBytes(Path.GetFileName(path))));
         Written = (path, bundle);

@@ -10,7 +10,7 @@ namespace Gobble.Engine;
 /// </summary>
 public static class ContentCheck
 {
-    /// <summary>The largest level has a few hundred entities; a scene beyond this many plays slowly and takes a lot of memory.</summary>
+    /// <summary>Far more entities than any level has; a scene beyond this many loads and plays slowly and takes a lot of memory.</summary>
     public const int SceneEntityWarning = 10_000;
 
     public static IReadOnlyList<ContentFault> Run(string contentRoot, IEnumerable<Assembly>? assemblies = null)
