@@ -8,7 +8,20 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var crash = new CrashHandler(Console.Error);
+        crash.WatchAllThreads();
+        using var signals = new StopSignals(Console.Error, ex =>
+        {
+            crash.Handle(ex, onMainThread: false);
+            Environment.Exit(CrashHandler.ExitCode);
+        });
+        return crash.Guard(() => Run(args, crash, signals));
+    }
+
+    private static int Run(string[] args, CrashHandler crash, StopSignals signals)
+    {
         IGame game = new GobbleGame();
+        crash.Title = game.Title;
         var options = LaunchOptions.Parse(args, out var error, game);
         if (options is null)
         {
@@ -20,6 +33,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage(game));
             return 0;
         }
+        crash.DataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
+        CrashTest.AtStart();
 
         var root = options.ContentRoot ?? ContentLibrary.FindRoot();
         if (options.CheckContent) return CheckContent(root, game);
@@ -54,13 +69,20 @@ public static class Program
         var dataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
         if (options.ReplayPath is not null && options.DataDirectory is null) dataDirectory = ReplayPlayback.PlaybackDirectory(dataDirectory);
         options = options with { DataDirectory = dataDirectory };
-        using var dataLock = DataFolderLock.TryTake(options.DataDirectory, out var lockWarning);
-        if (dataLock is null)
+        crash.DataDirectory = dataDirectory;
+        var taken = DataFolderLock.Take(options.DataDirectory);
+        using var dataLock = taken.Lock;
+        if (taken.HeldByAnother)
         {
             Console.Error.WriteLine($"{game.Title} is already running with data folder {options.DataDirectory}");
             return 3;
         }
-        if (lockWarning is not null) Console.Error.WriteLine(lockWarning);
+        if (taken.Error is not null)
+        {
+            Console.Error.WriteLine(taken.Error);
+            return 1;
+        }
+        if (taken.Warning is not null) Console.Error.WriteLine(taken.Warning);
 
         IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f) : RaylibPlatform.Open(root, options.Uncapped, out error, game.Title);
         if (platform is null)
@@ -70,8 +92,13 @@ public static class Program
         }
         using (platform)
         {
-            var session = new GameSession(options, build, platform, game.CreateRules(options.AutoplayPolicy), soundsFile: Path.Combine(root, game.SoundsFile));
-            using var signals = new StopSignals(session.RequestStop);
+            crash.Platform = platform;
+            // An unattended run shows a crash's message only briefly.
+            if (options.Autoplay || options.ReplayPath is not null) crash.MessageTime = TimeSpan.FromSeconds(3);
+            var rules = CrashTest.Wrap(game.CreateRules(options.AutoplayPolicy));
+            var session = new GameSession(options, build, platform, rules, soundsFile: Path.Combine(root, game.SoundsFile));
+            crash.Session = session;
+            signals.Attach(session.RequestStop);
             return session.Run(Console.Out, Console.Error);
         }
     }

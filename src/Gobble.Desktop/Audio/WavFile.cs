@@ -1,16 +1,18 @@
 using System.Buffers.Binary;
+using Gobble.Engine;
 
 namespace Gobble.Desktop;
 
-/// <summary>Writes mono 16-bit PCM WAV files: the 44-byte RIFF header, then the samples, clamped to full scale.</summary>
+/// <summary>
+/// Writes mono 16-bit PCM WAV files: the 44-byte RIFF header, then the samples, clamped to full scale; whole or not
+/// at all, replacing only a regular file (<see cref="AtomicFile"/>).
+/// </summary>
 internal static class WavFile
 {
     public const int HeaderBytes = 44;
 
     public static void Write(string path, ReadOnlySpan<float> samples, int sampleRate)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var bytes = new byte[HeaderBytes + samples.Length * 2];
         var span = bytes.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -27,6 +29,6 @@ internal static class WavFile
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], samples.Length * 2);
         for (var i = 0; i < samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderBytes + i * 2)..], (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue));
-        File.WriteAllBytes(path, bytes);
+        AtomicFile.Write(path, bytes);
     }
 }

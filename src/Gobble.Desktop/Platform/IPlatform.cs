@@ -38,6 +38,12 @@ public interface IPlatform : IDisposable
 
     /// <summary>Remembers the window's size, position and fullscreen state in <paramref name="settings"/>.</summary>
     void StoreWindow(StoredSettings settings) { }
+
+    /// <summary>
+    /// After a crash: shows <paramref name="message"/> in the window until the player closes it, presses a key or
+    /// clicks, or <paramref name="longest"/> has passed. Nothing without a window.
+    /// </summary>
+    void ShowFailure(string message, TimeSpan longest) { }
 }
 
 /// <summary>

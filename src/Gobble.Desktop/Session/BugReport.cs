@@ -22,8 +22,8 @@ internal static class BugReport
     {
         Directory.CreateDirectory(dataDirectory);
         var path = ReplayFiles.Unique(Path.Combine(dataDirectory, $"bug-report-{DateTime.Now:yyyyMMdd-HHmmss}"), ".zip");
-        var temp = path + ".tmp";
-        using (var zip = ZipFile.Open(temp, ZipArchiveMode.Create))
+        using var bundle = new MemoryStream();
+        using (var zip = new ZipArchive(bundle, ZipArchiveMode.Create, leaveOpen: true))
         {
             Add(zip, ReplayEntry, replay);
             var lines = new StringBuilder();
@@ -40,7 +40,7 @@ internal static class BugReport
                 """;
             Add(zip, SystemEntry, Encoding.UTF8.GetBytes(system));
         }
-        File.Move(temp, path);
+        AtomicFile.Write(path, bundle.GetBuffer().AsSpan(0, (int)bundle.Length));
         return path;
     }
 

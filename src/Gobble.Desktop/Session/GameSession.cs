@@ -52,6 +52,8 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             LogToFile = true,
             MemoryLogCapacity = MemoryLogEntries,
         });
+        Host = host;
+        CrashHandler.MentionEarlierCrash(dataDirectory);
         var engine = host.Engine;
         if (options.Level is { } level && !rules.TryStoreStartLevel(build, engine.Settings, level, out var error))
         {
@@ -152,6 +154,9 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         if (options.ScreenshotPath is { } path && !ScreenshotWriter.TrySave(platform, engine, path, errors)) return 1;
         return 0;
     }
+
+    /// <summary>This run's host once it is made; the crash handler reaches the settings and the log through it.</summary>
+    internal GameHost? Host { get; private set; }
 
     /// <summary>This run's recorder once it has started (null while replaying); F9 and F10 reach it from the window.</summary>
     internal RunRecording? Recording { get; private set; }

@@ -24,10 +24,14 @@ internal static class ReplayFiles
         return path;
     }
 
-    /// <summary>Keeps the newest <see cref="Kept"/> replays of the folder (their names begin with the time).</summary>
+    /// <summary>
+    /// Keeps the newest <see cref="Kept"/> replays of the folder (their names begin with the time), and clears
+    /// temporary files a write cut short left behind: the data folder's lock means no other copy is writing one.
+    /// </summary>
     public static void Prune(string folder)
     {
-        var old = Directory.GetFiles(folder, "*" + Gobble.Engine.Replay.Extension).Order(StringComparer.Ordinal).SkipLast(Kept);
+        var stale = Directory.GetFiles(folder, "*" + Gobble.Engine.Replay.Extension + Gobble.Engine.AtomicFile.TempSuffix);
+        var old = Directory.GetFiles(folder, "*" + Gobble.Engine.Replay.Extension).Order(StringComparer.Ordinal).SkipLast(Kept).Concat(stale);
         foreach (var file in old)
         {
             try { File.Delete(file); }

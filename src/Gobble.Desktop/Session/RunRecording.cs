@@ -39,6 +39,25 @@ internal sealed class RunRecording
 
     public ReplayWriter Writer => writer;
 
+    /// <summary>The latest log entries, oldest first, as a bug report holds them.</summary>
+    public IReadOnlyList<LogEntry> RecentLog => recentLog.Entries();
+
+    /// <summary>Writes a bug-report bundle with the replay so far and returns its path; for the crash handler, which names the reason.</summary>
+    public string WriteBugReport(string reason)
+    {
+        string line;
+        try
+        {
+            line = rules.ResultLine(writer.FrameCount);
+        }
+        catch (Exception)
+        {
+            line = "round: unknown (the rules failed)";
+        }
+        var bytes = writer.ToBytes(line, engine.ActiveScene.BuildIndex);
+        return BugReport.Write(dataDirectory, reason, bytes, recentLog.Entries(), engine.Settings, platform.GraphicsDescription);
+    }
+
     /// <summary>Asks for a bug report after the current frame (the pause panel's "Report a problem" will call this).</summary>
     public void RequestProblemReport() => problemRequested = true;
 
@@ -77,14 +96,21 @@ internal sealed class RunRecording
     public void Finish(int frames, TextWriter errors)
     {
         if (writer.FrameCount == 0) return;
+        if (options.RecordPath is { } path) SaveRecord(path, frames, errors);
+        else Keep(frames);
+    }
+
+    private void SaveRecord(string path, int frames, TextWriter errors)
+    {
         try
         {
-            if (options.RecordPath is { } path) writer.Save(path, rules.ResultLine(frames), engine.ActiveScene.BuildIndex);
-            else Keep(frames);
+            writer.Save(path, rules.ResultLine(frames), engine.ActiveScene.BuildIndex);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"the replay could not be saved: {ex.Message}");
+            // The run is not lost for a bad target: it is kept with the others.
+            errors.WriteLine($"--record {path}: the replay could not be saved there ({ex.Message}); it is kept in {Path.Combine(dataDirectory, ReplayFiles.Folder)} instead");
+            Keep(frames);
         }
     }
 

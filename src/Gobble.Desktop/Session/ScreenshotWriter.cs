@@ -4,7 +4,8 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// Saves the last frame as a PNG for <c>--screenshot</c>, and tells whether it worked: raylib only warns when it
-/// cannot write, so the file is checked afterwards. Any failure is one error line.
+/// cannot write, so the file is checked afterwards. Only a regular file at the path is replaced (a link, named
+/// pipe or device is refused). Any failure is one error line.
 /// </summary>
 public static class ScreenshotWriter
 {
@@ -12,6 +13,7 @@ public static class ScreenshotWriter
     {
         string? problem = null;
         if (Directory.Exists(path)) problem = "it is a folder";
+        else if (FileKinds.WhyNotReplaceable(path) is { } why) problem = why;
         else if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase)) problem = "the file name must end in .png";
         else
         {

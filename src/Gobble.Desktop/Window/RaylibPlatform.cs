@@ -178,6 +178,52 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.EndDrawing();
     }
 
+    public void ShowFailure(string message, TimeSpan longest)
+    {
+        // Raylib's own font and shapes only: the renderer may be what failed.
+        const int size = 20, margin = 24;
+        var until = DateTime.UtcNow + longest;
+        while (DateTime.UtcNow < until && !Raylib.WindowShouldClose())
+        {
+            var lines = Wrapped(message, Raylib.GetScreenWidth() - 2 * margin, size);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 24, 24, 255));
+            for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], margin, 40 + i * (size + 8), size, Raylib_cs.Color.RayWhite);
+            Raylib.EndDrawing();
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+        }
+    }
+
+    // Breaks at spaces where it can, inside a word (a long path) where it must.
+    private static List<string> Wrapped(string message, int width, int size)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in message.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var next = line.Length == 0 ? word : line + " " + word;
+                if (Raylib.MeasureText(next, size) <= width)
+                {
+                    line = next;
+                    continue;
+                }
+                if (line.Length > 0) lines.Add(line);
+                line = word;
+                while (line.Length > 1 && Raylib.MeasureText(line, size) > width)
+                {
+                    var cut = line.Length - 1;
+                    while (cut > 1 && Raylib.MeasureText(line[..cut], size) > width) cut--;
+                    lines.Add(line[..cut]);
+                    line = line[cut..];
+                }
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
     public void Dispose()
     {
         renderer.Dispose();

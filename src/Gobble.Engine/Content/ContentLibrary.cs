@@ -15,12 +15,16 @@ public sealed class ContentLibrary
     /// <summary>How deep prefabs may nest inside each other, like the JSON reader's own depth limit.</summary>
     public const int MaxPrefabDepth = 64;
 
+    /// <summary>The largest content file read: about 80 times the largest level, far below what parsing it would cost in memory.</summary>
+    public const long MaxFileBytes = 4L << 20;
+
     private readonly Dictionary<string, Loaded<Entity>> prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Loaded<object>> assets = new(StringComparer.Ordinal);
     private readonly HashSet<object> loadedAssets = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> prefabChain = [];
     private readonly IReadOnlyList<Assembly> assemblies;
     private IReadOnlyList<ISceneRule>? sceneRules;
+    private string? realRoot;
 
     /// <param name="root">The content folder, the one holding build.json.</param>
     /// <param name="assemblies">Where component and asset types are looked up, besides the engine's own.</param>
@@ -182,18 +186,39 @@ public sealed class ContentLibrary
             ctx.Fault(null, null, $"{path} is outside the content folder");
             return null;
         }
-        if (!File.Exists(full))
+        if (!File.Exists(full) && !Directory.Exists(full))
         {
             ctx.Fault(null, null, $"there is no file {Normalize(path)} in {Root}");
             return null;
         }
-        return File.ReadAllText(full);
+        try
+        {
+            // A link inside the folder may point anywhere: what counts is where the file really is.
+            if (PosixFile.Supported && PosixFile.RealPath(full) is { } real && !IsUnder(RealRoot, real))
+            {
+                ctx.Fault(null, null, $"{Normalize(path)} is a link to {real}, outside the content folder");
+                return null;
+            }
+            var bytes = BoundedFile.ReadAll(full, MaxFileBytes);
+            using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ctx.Fault(null, null, $"cannot read {Normalize(path)}: {ex.Message}");
+            return null;
+        }
     }
 
+    // The folder itself may be reached through a link (a checkout on another disk); its files are compared with where it really is.
+    private string RealRoot => realRoot ??= PosixFile.RealPath(Root) ?? Root;
+
     /// <summary>Whether <paramref name="path"/> resolves to a file inside the content folder (a sibling folder sharing its name's start is outside).</summary>
-    internal bool IsInside(string path)
+    internal bool IsInside(string path) => IsUnder(Root, FullPath(path));
+
+    private static bool IsUnder(string root, string full)
     {
-        var relative = Path.GetRelativePath(Root, FullPath(path));
+        var relative = Path.GetRelativePath(root, full);
         return !Path.IsPathRooted(relative) && relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal)
             && !relative.StartsWith("../", StringComparison.Ordinal);
     }

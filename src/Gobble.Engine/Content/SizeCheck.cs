@@ -35,6 +35,14 @@ internal static class SizeCheck
         }
     }
 
+    /// <summary>Every entity of the trees under <paramref name="roots"/>.</summary>
+    public static int Count(IEnumerable<Entity> roots)
+    {
+        var count = 0;
+        foreach (var root in roots) count += Tree(root).Count();
+        return count;
+    }
+
     private static bool IsPositive(Vector3 v) => v.X > 0 && v.Y > 0 && v.Z > 0;
 
     private static string Show(Vector3 v) => FormattableString.Invariant($"[{v.X}, {v.Y}, {v.Z}]");

@@ -11,7 +11,11 @@ internal static class AppendFile
 {
     public static FileStream Open(string path)
     {
-        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        if (!OperatingSystem.IsLinux())
+        {
+            if (FileKinds.WhyNotReplaceable(path) is { } why && FileKinds.Of(path) != FileKind.Regular) throw new IOException($"cannot open {path}: {why}");
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
         var fd = PosixFile.OpenAppend(PosixFile.Encode(path), folder: null);
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
     }

@@ -79,6 +79,9 @@ public sealed class FileLogSink : ILogSink, ILineSink, IDisposable
 
     private void Open()
     {
+        // Opening a named pipe without a reader only fails with "no such device": say what it is instead.
+        var kind = FileKinds.Of(Path);
+        if (kind is not (FileKind.Missing or FileKind.Regular)) throw new IOException($"it is {FileKinds.Describe(kind)}, not a regular file");
         var stream = AppendFile.Open(Path);
         length = stream.Length;
         // One line end on every system, as the event log writes it: a Windows log mixed CRLF with the messages' LF.

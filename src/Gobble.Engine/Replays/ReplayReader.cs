@@ -13,14 +13,17 @@ public static class ReplayReader
     /// <summary>Far more game frames than a day of play at four game frames per drawn frame; a count beyond is damage.</summary>
     private const int MaxFrames = 1 << 25;
 
+    /// <summary>A day of play in the window takes about 30 MB; a larger file is not read at all.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
     public static Replay ReadFile(string path, string buildVersion)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAll(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new ReplayException($"cannot read {path}: {ex.Message}");
         }

@@ -112,15 +112,11 @@ public sealed class ReplayWriter(ReplayInfo info)
         return file.Span.ToArray();
     }
 
-    /// <summary>Writes the snapshot to <paramref name="path"/> through a temporary file, so a reader never sees half a replay.</summary>
-    public void Save(string path, string resultLine, int level)
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, ToBytes(resultLine, level));
-        File.Move(temp, path, overwrite: true);
-    }
+    /// <summary>
+    /// Writes the snapshot to <paramref name="path"/> through a temporary file, so a reader never sees half a
+    /// replay; a failed write leaves no temporary file, and only a regular file at the path is replaced.
+    /// </summary>
+    public void Save(string path, string resultLine, int level) => AtomicFile.Write(path, ToBytes(resultLine, level));
 
     private static void Section(ReplayBytes file, ReadOnlySpan<byte> payload)
     {

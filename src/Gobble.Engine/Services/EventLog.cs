@@ -12,7 +12,8 @@ namespace Gobble.Engine;
 /// <see cref="MaxBytes"/> it rotates: events.jsonl becomes events.jsonl.1, older files move up to
 /// .<see cref="KeptFiles"/> and the oldest goes, so an uploader reads the highest number first and events.jsonl
 /// last. A last line left without its newline (a full disk, a crash mid-write) is moved to events.jsonl.partial
-/// at start, so the next event starts a line of its own.
+/// at start, so the next event starts a line of its own. A folder, named pipe or device in the file's place is
+/// never opened: the run warns once and keeps its events in memory.
 /// </summary>
 public sealed class EventLog
 {
@@ -33,6 +34,7 @@ public sealed class EventLog
     private readonly byte[]? encodedPath;
     private readonly string? folder;
     private bool failureReported;
+    private bool fileRefused;
 
     // Lines written since Recorded was last read, one after another with their newlines: a game frame only
     // copies bytes here, and they become records when someone asks.
@@ -50,7 +52,26 @@ public sealed class EventLog
         if (filePath is null) return;
         folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
         if (PosixFile.Supported) encodedPath = PosixFile.Encode(filePath);
+        if (WhyNotAFile(filePath) is { } why)
+        {
+            fileRefused = true;
+            Log.Warning($"The event log {filePath} {why}; events of this run are kept in memory only.");
+            return;
+        }
         SetAsidePartialLine(filePath);
+    }
+
+    private static string? WhyNotAFile(string path)
+    {
+        try
+        {
+            var kind = FileKinds.Of(path);
+            return kind is FileKind.Missing or FileKind.Regular ? null : $"is {FileKinds.Describe(kind)}, not a regular file";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be looked at ({ex.Message})";
+        }
     }
 
     public string? FilePath { get; }
@@ -81,7 +102,7 @@ public sealed class EventLog
     {
         Format(DateTimeOffset.UtcNow, kind, state, payload);
         Keep(line.WrittenSpan);
-        if (FilePath is null) return;
+        if (FilePath is null || fileRefused) return;
         try
         {
             if (encodedPath is not null) WriteLine(encodedPath, line.WrittenSpan);
@@ -196,7 +217,7 @@ public sealed class EventLog
             stream.SetLength(start);
             Log.Warning($"The event log {path} ended in a partial line ({torn.Length} bytes); moved it to {path}{PartialSuffix}.");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warning($"The event log {path} could not be checked for a partial last line: {ex.Message}.");
         }

@@ -9,10 +9,16 @@ namespace Gobble.Engine;
 /// file. A file that is not a JSON object is moved aside (under a name of its own) and the game starts
 /// empty; a key that is not a whole number is dropped with a warning. A file that cannot be read at all
 /// (permissions) is left untouched and never overwritten, and the values live in memory; so do they when
-/// the folder cannot be written, which is reported once.
+/// the folder cannot be written, which is reported once. A folder, named pipe or device in the file's place is
+/// left alone the same way, never opened. A file larger than <see cref="MaxFileBytes"/> is moved aside like a
+/// corrupt one. A settings file that is a symbolic link is read and saved through the link: the new file is
+/// written beside the link's target and replaces the target, so the link stays.
 /// </summary>
 public sealed class StoredSettings
 {
+    /// <summary>A few dozen keys take a kilobyte; a file beyond this is not settings.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
@@ -36,17 +42,21 @@ public sealed class StoredSettings
         FilePath = filePath;
         savedWriter = new Utf8JsonWriter(saved, new JsonWriterOptions { Indented = true });
         if (filePath is null) return;
-        folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
-        tempPath = filePath + ".tmp";
+        TargetPath = FileKinds.FollowLinks(filePath);
+        folder = Path.GetDirectoryName(TargetPath);
+        tempPath = TargetPath + ".tmp";
         if (PosixFile.Supported)
         {
-            encodedPath = PosixFile.Encode(filePath);
+            encodedPath = PosixFile.Encode(TargetPath);
             encodedTempPath = PosixFile.Encode(tempPath);
         }
-        Load(filePath);
+        Load(TargetPath);
     }
 
     public string? FilePath { get; }
+
+    /// <summary>The file really read and replaced: <see cref="FilePath"/> with its symbolic links followed.</summary>
+    public string? TargetPath { get; }
 
     /// <summary>Test seam: runs after the temporary file is written and flushed, before it replaces the old one.</summary>
     internal Action? BeforeReplace { get; set; }
@@ -75,17 +85,40 @@ public sealed class StoredSettings
     {
         var temp = path + ".tmp";
         if (File.Exists(temp)) TryDelete(temp); // left by a crash before the rename: the old file is still whole
-        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        var shown = FilePath!;
+        FileKind kind;
+        try
+        {
+            kind = FileKinds.Of(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            readOnly = true;
+            Log.Warning($"Settings file {shown} cannot be read ({ex.Message}); the game runs on default settings in memory and leaves the file as it is.");
+            return;
+        }
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            readOnly = true;
+            Log.Warning($"Settings file {shown} is {FileKinds.Describe(kind)}, not a regular file; the game runs on default settings in memory and leaves the file as it is.");
+            return;
+        }
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAll(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (FileTooLargeException ex)
+        {
+            MoveAside(path, ex.Message);
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Not ours to replace: the file may be whole, only out of reach. Keep it as it is and run on defaults.
             readOnly = true;
-            Log.Warning($"Settings file {path} cannot be read ({ex.Message}); the game runs on default settings in memory and leaves the file as it is.");
+            Log.Warning($"Settings file {shown} cannot be read ({ex.Message}); the game runs on default settings in memory and leaves the file as it is.");
             return;
         }
         try
@@ -97,22 +130,27 @@ public sealed class StoredSettings
             foreach (var property in doc.RootElement.EnumerateObject())
             {
                 if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value)) values[property.Name] = value;
-                else Log.Warning($"Settings file {path}: the key '{property.Name}' holds {property.Value.GetRawText()} instead of a whole number; dropped that key.");
+                else Log.Warning($"Settings file {shown}: the key '{property.Name}' holds {property.Value.GetRawText()} instead of a whole number; dropped that key.");
             }
         }
         catch (JsonException ex)
         {
             values.Clear();
-            var aside = AsideName(path);
-            try
-            {
-                File.Move(path, aside);
-                Log.Warning($"Settings file {path} could not be read ({ex.Message}); moved it to {aside} and started with empty settings.");
-            }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Settings file {path} could not be read ({ex.Message}) nor moved to {aside} ({moveEx.Message}); started with empty settings.");
-            }
+            MoveAside(path, ex.Message);
+        }
+    }
+
+    private void MoveAside(string path, string reason)
+    {
+        var aside = AsideName(path);
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning($"Settings file {FilePath} could not be read ({reason}); moved it to {aside} and started with empty settings.");
+        }
+        catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file {FilePath} could not be read ({reason}) nor moved to {aside} ({moveEx.Message}); started with empty settings.");
         }
     }
 
@@ -137,7 +175,7 @@ public sealed class StoredSettings
             savedWriter.WriteEndObject();
             savedWriter.Flush();
             if (encodedPath is not null && encodedTempPath is not null) SaveThroughCalls(encodedPath, encodedTempPath, saved.WrittenSpan);
-            else SaveThroughStream(FilePath, tempPath, saved.WrittenSpan);
+            else SaveThroughStream(TargetPath!, tempPath, saved.WrittenSpan);
             saveFailureReported = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -148,6 +186,8 @@ public sealed class StoredSettings
         }
     }
 
+    // A write or rename that fails (a full disk) leaves no temporary file behind; a crash between them leaves one
+    // for the next start to clear.
     private void SaveThroughCalls(byte[] path, byte[] temp, ReadOnlySpan<byte> bytes)
     {
         var fd = PosixFile.OpenTruncated(temp, folder);
@@ -156,24 +196,49 @@ public sealed class StoredSettings
             PosixFile.Write(fd, bytes);
             PosixFile.Sync(fd);
         }
-        finally
+        catch
         {
             PosixFile.Close(fd);
+            TryDelete(tempPath!);
+            throw;
         }
+        PosixFile.Close(fd);
         BeforeReplace?.Invoke();
-        PosixFile.Rename(temp, path);
+        try
+        {
+            PosixFile.Rename(temp, path);
+        }
+        catch
+        {
+            TryDelete(tempPath!);
+            throw;
+        }
     }
 
     private void SaveThroughStream(string path, string temp, ReadOnlySpan<byte> bytes)
     {
         if (folder is not null) Directory.CreateDirectory(folder);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
+            using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
         BeforeReplace?.Invoke();
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
     }
 
     private static void TryDelete(string path)
