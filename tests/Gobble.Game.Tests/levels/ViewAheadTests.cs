@@ -136,6 +136,39 @@ public class ViewAheadTests
         Assert.True(missed.Count == 0, $"level {level}: {missed.Count} misses: " + string.Join("; ", missed.Take(12)));
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void A_runner_that_has_not_begun_to_turn_sees_the_way_on_well_inside_the_screen_before_each_bend(int level)
+    {
+        // Far enough out that a person has a second and a half to see the bend and start the drag.
+        const float before = 25f;
+        const float sideMargin = 0.05f;
+        // Through the bend and a few units into the next leg.
+        const float past = 12f;
+        using var run = new LevelRun(level);
+        run.Host.Engine.Input.Submit(new InputFrame { ScreenSize = Screen });
+        var corners = new List<Vector3> { run.Player.Transform.Position with { Y = 0 } };
+        foreach (var checkpoint in run.Route.CheckPoints) corners.Add(checkpoint.Position with { Y = 0 });
+        var missed = new List<string>();
+        for (var k = 1; k < corners.Count - 1; k++)
+        {
+            var inward = Vector3.Normalize(corners[k] - corners[k - 1]);
+            var outward = Vector3.Normalize(corners[k + 1] - corners[k]);
+            // The runner still on the leg's centre line, heading straight on, with the camera settled behind it.
+            run.Player.Transform.Position = corners[k] - inward * before + new Vector3(0, 0.02f, 0);
+            Stage.SetField(run.Camera, "_rotY", MathF.Atan2(inward.X, inward.Z) / VectorMath.Deg2Rad);
+            run.Seconds(1.5);
+            var view = run.Host.Engine.RefreshDrawList().Camera;
+            for (var d = 0f; d <= past; d += 1f)
+            {
+                var (pixel, depth) = view.Project(corners[k] + outward * d, Screen);
+                var inside = depth > 0f && pixel.X >= Screen.X * sideMargin && pixel.X <= Screen.X * (1f - sideMargin) && pixel.Y <= Screen.Y * (1f - HudShare);
+                if (!inside) missed.Add($"bend {k}: {d} past its centre at {pixel}");
+            }
+        }
+        Assert.True(missed.Count == 0, $"level {level}: " + string.Join("; ", missed));
+    }
+
     private static bool InView(CameraView view, Vector3 point)
     {
         var (pixel, depth) = view.Project(point, Screen);
