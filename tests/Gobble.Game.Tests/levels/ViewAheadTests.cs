@@ -169,6 +169,26 @@ public class ViewAheadTests
         Assert.True(missed.Count == 0, $"level {level}: " + string.Join("; ", missed));
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void No_prop_out_beyond_the_lava_rises_to_the_tracks_height_where_it_could_pass_for_an_obstacle(int level)
+    {
+        using var run = new LevelRun(level);
+        run.Seconds(0.1);
+        var tall = new List<string>();
+        foreach (var prop in run.Scene.Find("Scenery")!.Transform.Children)
+        {
+            var bob = prop.Entity.GetComponent<IdleBob>()?.amplitude ?? 0f;
+            foreach (var mesh in MeshesUnder(prop.Entity))
+                foreach (var point in Outline(mesh))
+                {
+                    var top = Vector3.Transform(point, mesh.RenderMatrix).Y + bob;
+                    if (top >= 0f) { tall.Add($"{prop.Entity.Name}/{mesh.Entity.Name} reaches {top:F2}"); break; }
+                }
+        }
+        Assert.True(tall.Count == 0, $"level {level}: " + string.Join(", ", tall));
+    }
+
     private static bool InView(CameraView view, Vector3 point)
     {
         var (pixel, depth) = view.Project(point, Screen);
