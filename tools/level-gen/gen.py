@@ -145,7 +145,10 @@ def build(n, L):
             diagonal("g", p1, p2, ch / math.sqrt(2) + 0.6, inward_i)
             diagonal("lava", p1, p2, 11, (-inward_i[0], -inward_i[1]), "Lava%dInner" % (i + 1))
             # Chevrons on the way in, a row of them pointing the way on, and one more in the bend.
-            for k, (al, lat) in enumerate(((-cw / 2 - ch - 2, -w / 4), (-cw / 2 - ch - 2, 0), (-cw / 2 - ch - 2, w / 4), (0, side * 2))):
+            # Not on glass, where they would read as part of the bridge: moved on towards the bend instead.
+            row = -cw / 2 - ch - 2
+            while row < -cw / 2 and any(kd == "glass" and rc.inside(P(end, f, row, lat), 0.8) for kd, rc in solid for lat in (-w / 4, 0, w / 4)): row += 0.5
+            for k, (al, lat) in enumerate(((row, -w / 4), (row, 0), (row, w / 4), (0, side * 2))):
                 mark("prefabs/TurnArrow.json", "Arrow%d_%d" % (i + 1, k + 1), P(end, f, al, lat), yaw_of(nf))
         for (al, lat) in leg.get("spikes", []):
             si[0] += 1
