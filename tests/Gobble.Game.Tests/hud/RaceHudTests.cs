@@ -60,7 +60,7 @@ public sealed class RaceHudTests
         var player = scene.FindFirst<PlayerMove>()!;
         var standings = scene.FindFirst<RaceStandings>()!;
         // A slow player lets the rivals reach the line first.
-        player.speed = 6.5f;
+        player.speed = 5.5f;
 
         StepUntil(run, () => standings.FinishedCount > 0 || run.Rules.RoundOver);
         Assert.False(run.Rules.RoundOver);

@@ -97,6 +97,133 @@ public class ViewAheadTests
         Assert.True(hidden.Count == 0, $"level {level}, size {run.Eater.Size:F2}: runner box {box.Min}-{box.Max} hides " + string.Join(", ", hidden));
     }
 
+    // The HUD's band at the top of the portrait screen: the track ahead must show below it.
+    private const float HudShare = 0.08f;
+    // At full speed a hazard must be in view this long before the runner's front reaches it.
+    private const float WarningSeconds = 1.5f;
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void Every_hazard_and_the_way_on_show_below_the_HUD_a_second_and_a_half_ahead_also_in_turns(int level)
+    {
+        using var run = new LevelRun(level);
+        run.Host.Engine.Input.Submit(new InputFrame { ScreenSize = Screen });
+        var route = new List<Vector3> { run.Player.Transform.Position with { Y = 0 } };
+        foreach (var checkpoint in run.Route.CheckPoints) route.Add(checkpoint.Position with { Y = 0 });
+        var spikes = run.Scene.FindAll<Hazard>().Where(h => h.cause == LoseCause.Spikes).Select(h => h.Transform.Position with { Y = 0 }).ToList();
+        var pilot = new Tester();
+        var missed = new List<string>();
+        run.Step(Vector2.Zero);
+        for (var frame = 0; run.Result == RoundResult.None && run.Clock < 90; frame++)
+        {
+            run.Step(pilot.FingerStep(run));
+            if (frame % 5 != 0) continue;
+            var view = run.Host.Engine.RefreshDrawList().Camera;
+            var at = run.Player.Transform.Position with { Y = 0 };
+            var along = Along(route, at);
+            var reach = run.Player.speed * WarningSeconds + run.Eater.Size / 2f;
+            // The way on: the route's centre line, round the corner too.
+            for (var d = 2f; d <= reach; d += 1f)
+                if (!InView(view, PointAt(route, along + d)))
+                    missed.Add($"t={run.Clock:F1} route {d} ahead");
+            foreach (var spike in spikes)
+            {
+                var ahead = Along(route, spike) - along;
+                if (ahead > 0f && ahead <= reach && Vector3.Distance(spike, PointAt(route, Along(route, spike))) < 8f && !InView(view, spike))
+                    missed.Add($"t={run.Clock:F1} spikes at {spike} {ahead:F1} ahead");
+            }
+        }
+        Assert.True(missed.Count == 0, $"level {level}: {missed.Count} misses: " + string.Join("; ", missed.Take(12)));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void A_runner_that_has_not_begun_to_turn_sees_the_way_on_well_inside_the_screen_before_each_bend(int level)
+    {
+        // Far enough out that a person has a second and a half to see the bend and start the drag.
+        const float before = 25f;
+        const float sideMargin = 0.05f;
+        // Through the bend and a few units into the next leg.
+        const float past = 12f;
+        using var run = new LevelRun(level);
+        run.Host.Engine.Input.Submit(new InputFrame { ScreenSize = Screen });
+        var corners = new List<Vector3> { run.Player.Transform.Position with { Y = 0 } };
+        foreach (var checkpoint in run.Route.CheckPoints) corners.Add(checkpoint.Position with { Y = 0 });
+        var missed = new List<string>();
+        for (var k = 1; k < corners.Count - 1; k++)
+        {
+            var inward = Vector3.Normalize(corners[k] - corners[k - 1]);
+            var outward = Vector3.Normalize(corners[k + 1] - corners[k]);
+            // The runner still on the leg's centre line, heading straight on, with the camera settled behind it.
+            run.Player.Transform.Position = corners[k] - inward * before + new Vector3(0, 0.02f, 0);
+            Stage.SetField(run.Camera, "_rotY", MathF.Atan2(inward.X, inward.Z) / VectorMath.Deg2Rad);
+            run.Seconds(1.5);
+            var view = run.Host.Engine.RefreshDrawList().Camera;
+            for (var d = 0f; d <= past; d += 1f)
+            {
+                var (pixel, depth) = view.Project(corners[k] + outward * d, Screen);
+                var inside = depth > 0f && pixel.X >= Screen.X * sideMargin && pixel.X <= Screen.X * (1f - sideMargin) && pixel.Y <= Screen.Y * (1f - HudShare);
+                if (!inside) missed.Add($"bend {k}: {d} past its centre at {pixel}");
+            }
+        }
+        Assert.True(missed.Count == 0, $"level {level}: " + string.Join("; ", missed));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void No_prop_out_beyond_the_lava_rises_to_the_tracks_height_where_it_could_pass_for_an_obstacle(int level)
+    {
+        using var run = new LevelRun(level);
+        run.Seconds(0.1);
+        var tall = new List<string>();
+        foreach (var prop in run.Scene.Find("Scenery")!.Transform.Children)
+        {
+            var bob = prop.Entity.GetComponent<IdleBob>()?.amplitude ?? 0f;
+            foreach (var mesh in MeshesUnder(prop.Entity))
+                foreach (var point in Outline(mesh))
+                {
+                    var top = Vector3.Transform(point, mesh.RenderMatrix).Y + bob;
+                    if (top >= 0f) { tall.Add($"{prop.Entity.Name}/{mesh.Entity.Name} reaches {top:F2}"); break; }
+                }
+        }
+        Assert.True(tall.Count == 0, $"level {level}: " + string.Join(", ", tall));
+    }
+
+    private static bool InView(CameraView view, Vector3 point)
+    {
+        var (pixel, depth) = view.Project(point, Screen);
+        return depth > 0f && pixel.X >= 0f && pixel.X <= Screen.X && pixel.Y >= 0f && pixel.Y <= Screen.Y * (1f - HudShare);
+    }
+
+    /// <summary>How far along the route polyline the point nearest to <paramref name="p"/> lies.</summary>
+    private static float Along(List<Vector3> route, Vector3 p)
+    {
+        var best = float.MaxValue;
+        var bestAlong = 0f;
+        var start = 0f;
+        for (var i = 0; i < route.Count - 1; i++)
+        {
+            var ab = route[i + 1] - route[i];
+            var length = ab.Length();
+            var t = Math.Clamp(Vector3.Dot(p - route[i], ab) / (length * length), 0f, 1f);
+            var distance = Vector3.Distance(p, route[i] + ab * t);
+            if (distance < best) { best = distance; bestAlong = start + t * length; }
+            start += length;
+        }
+        return bestAlong;
+    }
+
+    private static Vector3 PointAt(List<Vector3> route, float along)
+    {
+        for (var i = 0; i < route.Count - 1; i++)
+        {
+            var length = Vector3.Distance(route[i], route[i + 1]);
+            if (along <= length || i == route.Count - 2) return Vector3.Lerp(route[i], route[i + 1], Math.Min(along / length, 1f));
+            along -= length;
+        }
+        return route[^1];
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
