@@ -68,16 +68,13 @@ public sealed class GameEngine
     /// <summary>The physics slot of each physics step; the engine's <see cref="PhysicsWorld"/> unless replaced.</summary>
     public IPhysicsSimulation Simulation { get; set; }
 
-    /// <summary>Called once per frame after all updates and the draw list, before end-of-frame routines. The desktop draws here.</summary>
-    public Action? RenderHook { get; set; }
-
     /// <summary>A message for the player from the host (a level that failed to load, say), drawn over the frame; null for none.</summary>
     public string? Notice { get; set; }
 
-    /// <summary>Whether each frame fills <see cref="DrawList"/> before the render hook; off for runs that draw nothing.</summary>
+    /// <summary>Whether every frame fills <see cref="DrawList"/>, as tests and tools that look at each frame want; a display asks per frame instead.</summary>
     public bool BuildsDrawList { get; set; }
 
-    /// <summary>What the latest frame shows, when <see cref="BuildsDrawList"/> is on (or after <see cref="RefreshDrawList"/>).</summary>
+    /// <summary>What the latest frame that filled it shows (see <see cref="RunFrame(float, bool)"/>, <see cref="RefreshDrawList"/>).</summary>
     public DrawList DrawList { get; } = new();
 
     public Scene ActiveScene => Scenes.Active;
@@ -126,12 +123,12 @@ public sealed class GameEngine
     /// (c) this frame's input becomes current;
     /// (d) every-frame calls, then routines waiting for game or real time or the next frame, then tweens;
     /// (e) after-all-updates calls, then the scene's particles age;
-    /// (f) the draw list, when one is wanted, and the render hook;
+    /// (f) the draw list, when this frame is to be shown (<paramref name="fillDrawList"/>) or <see cref="BuildsDrawList"/> is on;
     /// (g) routines waiting for the end of the frame;
     /// (h) deferred destruction;
     /// (i) a requested scene load completes.
     /// </summary>
-    public void RunFrame(float dt)
+    public void RunFrame(float dt, bool fillDrawList = false)
     {
         using var scope = Enter();
         var frameStart = Allocations?.Begin() ?? 0;
@@ -167,8 +164,8 @@ public sealed class GameEngine
         scene.Particles.Advance(Time.DeltaTime);
         Allocations?.End(particlesStart, typeof(ParticlePool), "Advance");
 
-        if (BuildsDrawList) RefreshDrawList();
-        RenderHook?.Invoke();
+        // Filled here, before end-of-frame routines, destruction and a scene change, so it shows the frame's own state.
+        if (fillDrawList || BuildsDrawList) RefreshDrawList();
 
         Routines.ResumeEndOfFrameWaiters();
 

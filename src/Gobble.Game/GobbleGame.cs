@@ -16,6 +16,11 @@ public sealed class GobbleGame : IGame
 
     public IReadOnlyList<string> MusicLoops => Gobble.Game.SoundCues.MusicLoops;
 
+    public IReadOnlyList<GameKey> Keys { get; } =
+    [
+        new("Esc", "pauses (before the start, in the round or over the result panel) and opens the menu: Resume, Restart, Sound, Quit; Esc again resumes", "the pause panel"),
+    ];
+
     public IReadOnlyList<AutoplayPolicyInfo> AutoplayPolicies { get; } =
     [
         new("expert", "steers along the route"),

@@ -48,7 +48,7 @@ public sealed class TestHost : IDisposable
     public bool Start(int buildIndex = 0) => Host.Start(buildIndex);
 
     /// <summary>One frame with whatever input was submitted for it, and no finger.</summary>
-    public void RunFrame(float dt = Dt) => Host.RunFrame(dt);
+    public void RunFrame(float dt = Dt, bool fillDrawList = false) => Host.RunFrame(dt, fillDrawList);
 
     public void RunFrames(int count, float dt = Dt) => Host.RunFrames(count, dt);
 

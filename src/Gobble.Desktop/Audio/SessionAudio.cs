@@ -4,7 +4,7 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// Where a run's sound goes: with <c>--audio-out</c> into a WAV file mixed at the end, else with a window to the
-/// sound device when there is one, else nowhere (the engine still records every cue). Also flips mute on M.
+/// sound device when there is one, else nowhere (the engine still records every cue).
 /// </summary>
 internal sealed class SessionAudio : IDisposable
 {
@@ -34,12 +34,11 @@ internal sealed class SessionAudio : IDisposable
 
     private static SoundBank Bank(string? soundsFile) => soundsFile is null ? SoundBank.Render(SoundDesign.Silent) : SoundBank.Load(soundsFile);
 
-    /// <summary>After every frame: the M key, the levels, the music stream.</summary>
-    public void AfterFrame()
-    {
-        if (engine.Input.GetKeyDown(Key.M)) Log.Info(engine.AudioSettings.ToggleMute() ? "Sound muted (M to unmute)." : "Sound on.");
-        device?.Update();
-    }
+    /// <summary>Once a drawn frame, after its game frames: the levels and the music stream.</summary>
+    public void Update() => device?.Update();
+
+    /// <summary>Mutes or unmutes the whole sound (the M key).</summary>
+    public void ToggleMute() => Log.Info(engine.AudioSettings.ToggleMute() ? "Sound muted (M to unmute)." : "Sound on.");
 
     /// <summary>Writes the mixdown, when the run makes one; false (with a message) when the file cannot be written.</summary>
     public bool Finish(TextWriter errors)

@@ -33,6 +33,12 @@ public interface IPlatform : IDisposable
     /// <summary>Draws the frame's draw list; saves a PNG of the frame to <paramref name="screenshotPath"/> when given.</summary>
     void Present(DrawList frame, string? screenshotPath = null);
 
+    /// <summary>Switches between the window and fullscreen.</summary>
+    void ToggleFullscreen() { }
+
+    /// <summary>Shows or hides the debug overlay over the frame.</summary>
+    void ToggleDebugOverlay() { }
+
     /// <summary>Puts the window where <paramref name="settings"/> remember it (size, position, fullscreen), fitted to the monitors.</summary>
     void RestoreWindow(StoredSettings settings) { }
 

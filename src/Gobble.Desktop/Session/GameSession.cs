@@ -65,13 +65,8 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         rules.Attach(engine);
         platform.RestoreWindow(engine.Settings);
         using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform, soundsFile);
+        // Catch-up game frames fill no draw list: only the last of a drawn frame's is shown.
         var pacer = new FramePacer(host) { Draws = platform.CanDraw };
-        // Every game frame checks its sound keys; catch-up frames build no draw list, and only a frame that built one is shown.
-        engine.RenderHook = () =>
-        {
-            audio.AfterFrame();
-            if (engine.BuildsDrawList) platform.Present(engine.DrawList);
-        };
         var start = playback?.Replay.Info.StartScene ?? 0;
         if (options.Scene is { } sceneName)
         {
@@ -93,9 +88,9 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             return 1;
         }
 
-        // One pass per drawn frame: the devices (or the synthetic finger) are read once, then the game frames
-        // the wall time owes run with them, the last one drawn. A replay plays its recorded frames instead.
-        var feed = pacer.Feed;
+        // One pass per drawn frame, top to bottom: read the devices (and carry out the desktop's keys), run the game
+        // frames the wall time owes with them (a replay plays its recorded frames instead), move the sound on,
+        // show the last frame's draw list. A display ahead of the game shows the same list again.
         var stats = options.Stats ? new FrameStats() : null;
         var replayed = 0;
         Func<int> gameFrames = () => playback is null ? pacer.GameFrames : replayed;
@@ -106,27 +101,16 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             var drawnSeconds = platform.NextFrameTime();
             stats?.Add(drawnSeconds, platform.DrawCalls, platform.DrawCpuMilliseconds);
             var devices = platform.ReadDevices();
-            if (playback is not null)
-            {
-                replayed += playback.PlayDrawnFrame(host, draw => engine.BuildsDrawList = draw && platform.CanDraw);
-                continue;
-            }
-            if (options.Autoplay)
-            {
-                var (down, position) = rules.NextAutoplayPointer(engine.ActiveScene, devices.ScreenSize);
-                pacer.Point(down, position);
-            }
-            else pacer.Point(devices.PointerDown, devices.PointerPosition, devices.PointerPresses);
-            feed.ScreenSize = devices.ScreenSize;
-            feed.Dpi = devices.Dpi;
-            feed.HasFocus = devices.HasFocus;
-            feed.KeysHeld.Clear();
-            feed.KeysHeld.UnionWith(devices.KeysHeld);
-            if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
-            recording!.BeginDrawnFrame((float)drawnSeconds);
-            // A display ahead of the game still shows (and polls its devices) every drawn frame.
-            if (pacer.RunDrawnFrame(drawnSeconds, done) == 0 && platform.CanDraw) platform.Present(engine.DrawList);
-            recording.AfterFrame(devices.KeysHeld, pacer.GameFrames, output, errors);
+            CarryOutHotkeys(devices, audio, recording);
+
+            if (playback is not null) replayed += playback.PlayDrawnFrame(host, platform.CanDraw);
+            else RunOwedFrames(pacer, recording!, devices, drawnSeconds, engine, done);
+
+            audio.Update();
+            if (platform.CanDraw) platform.Present(engine.DrawList);
+
+            if (recording is null) continue;
+            recording.AfterFrame(pacer.GameFrames, output, errors);
             // A scene that cannot load, or a level where no round can start, would keep an unattended run waiting
             // for ever: headless it ends the run with the reason; in the window the player reads it on screen.
             var stuck = engine.Scenes.LoadFailure ?? rules.WhyNoRound(engine.ActiveScene);
@@ -153,6 +137,45 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         if (!audioWritten) return 1;
         if (options.ScreenshotPath is { } path && !ScreenshotWriter.TrySave(platform, engine, path, errors)) return 1;
         return 0;
+    }
+
+    /// <summary>The game frames a drawn frame owes, with the player's pointer and keys or the synthetic finger.</summary>
+    private void RunOwedFrames(FramePacer pacer, RunRecording recording, DeviceState devices, double drawnSeconds, GameEngine engine, Func<bool> done)
+    {
+        if (options.Autoplay)
+        {
+            var (down, position) = rules.NextAutoplayPointer(engine.ActiveScene, devices.ScreenSize);
+            pacer.Point(down, position);
+        }
+        else pacer.Point(devices.PointerDown, devices.PointerPosition, devices.PointerPresses);
+        var feed = pacer.Feed;
+        feed.ScreenSize = devices.ScreenSize;
+        feed.Dpi = devices.Dpi;
+        feed.HasFocus = devices.HasFocus;
+        feed.KeysHeld.Clear();
+        feed.KeysHeld.UnionWith(devices.KeysHeld);
+        if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
+        recording.BeginDrawnFrame((float)drawnSeconds);
+        pacer.RunDrawnFrame(drawnSeconds, done);
+    }
+
+    /// <summary>The desktop's keys of <see cref="Hotkeys"/>, each pressed however briefly in this drawn frame.</summary>
+    private void CarryOutHotkeys(DeviceState devices, SessionAudio audio, RunRecording? recording)
+    {
+        if (devices.KeysPressed is not { Count: > 0 }) return;
+        foreach (var hotkey in Hotkeys.Desktop)
+        {
+            if (!hotkey.PressedIn(devices)) continue;
+            switch (hotkey.Action)
+            {
+                case HotkeyAction.Fullscreen: platform.ToggleFullscreen(); break;
+                case HotkeyAction.DebugOverlay: platform.ToggleDebugOverlay(); break;
+                case HotkeyAction.Mute: audio.ToggleMute(); break;
+                case HotkeyAction.SaveReplay: recording?.RequestSave(); break;
+                case HotkeyAction.BugReport: recording?.RequestProblemReport(); break;
+                case HotkeyAction.Quit: stopRequested = true; break;
+            }
+        }
     }
 
     /// <summary>This run's host once it is made; the crash handler reaches the settings and the log through it.</summary>

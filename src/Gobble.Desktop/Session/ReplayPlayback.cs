@@ -34,8 +34,8 @@ internal sealed class ReplayPlayback(Replay replay, int speed)
         foreach (var (key, value) in replay.Info.Settings) settings.Set(key, value);
     }
 
-    /// <summary>Plays the next recorded drawn frames; <paramref name="present"/> is told which game frame to draw. Returns how many game frames ran.</summary>
-    public int PlayDrawnFrame(GameHost host, Action<bool> present)
+    /// <summary>Plays the next recorded drawn frames, the last of them filling the draw list when <paramref name="draws"/>. Returns how many game frames ran.</summary>
+    public int PlayDrawnFrame(GameHost host, bool draws)
     {
         var played = 0;
         var gameFrames = 0;
@@ -45,9 +45,9 @@ internal sealed class ReplayPlayback(Replay replay, int speed)
             do
             {
                 player.Next(input, out var dt);
-                present(player.Finished || (played == speed && player.NextBeginsDrawnFrame));
+                var shown = draws && (player.Finished || (played == speed && player.NextBeginsDrawnFrame));
                 host.Engine.Input.Submit(input);
-                host.RunFrame(dt);
+                host.RunFrame(dt, shown);
                 gameFrames++;
             }
             while (!player.Finished && !player.NextBeginsDrawnFrame);

@@ -17,12 +17,11 @@ internal sealed class RunRecording
     private readonly string dataDirectory;
     private readonly RecentLogSink recentLog = new();
     private readonly ReplayWriter writer;
-    private bool saveHeld;
-    private bool reportHeld;
     private bool roundWasOver;
     private int faultsSeen;
     private bool faultReported;
     private volatile bool problemRequested;
+    private bool saveRequested;
 
     /// <summary>Starts recording from the settings as they stand now, before the first scene loads.</summary>
     public RunRecording(LaunchOptions options, GameHost host, IGameRules rules, IPlatform platform, int startScene)
@@ -61,17 +60,22 @@ internal sealed class RunRecording
     /// <summary>Asks for a bug report after the current frame (the pause panel's "Report a problem" will call this).</summary>
     public void RequestProblemReport() => problemRequested = true;
 
+    /// <summary>Asks for the run so far to be saved in replays/saved/ after the current drawn frame (F9).</summary>
+    public void RequestSave() => saveRequested = true;
+
     /// <summary>The drawn frame's time, then each of its game frames' input as it is submitted.</summary>
     public void BeginDrawnFrame(float seconds) => writer.BeginDrawnFrame(seconds);
 
     public void Record(InputFrame frame, float dt) => writer.Record(frame, dt);
 
-    /// <summary>After each drawn frame: the keys of this class, round changes and escaped exceptions.</summary>
-    public void AfterFrame(IReadOnlySet<Key> keysHeld, int frames, TextWriter output, TextWriter errors)
+    /// <summary>After each drawn frame: a requested save, round changes, escaped exceptions and a requested bug report.</summary>
+    public void AfterFrame(int frames, TextWriter output, TextWriter errors)
     {
-        if (Pressed(keysHeld, Key.F9, ref saveHeld)) SaveNamed(frames, output, errors);
-        if (Pressed(keysHeld, Key.F10, ref reportHeld)) problemRequested = true;
-
+        if (saveRequested)
+        {
+            saveRequested = false;
+            SaveNamed(frames, output, errors);
+        }
         if (roundWasOver && !rules.RoundOver) Keep(frames);
         roundWasOver = rules.RoundOver;
 
@@ -114,14 +118,6 @@ internal sealed class RunRecording
         }
     }
 
-    private static bool Pressed(IReadOnlySet<Key> keysHeld, Key key, ref bool heldBefore)
-    {
-        var held = keysHeld.Contains(key);
-        var pressed = held && !heldBefore;
-        heldBefore = held;
-        return pressed;
-    }
-
     /// <summary>Keeps the run so far in replays/ under its time and result, and lets only the newest 20 stay.</summary>
     private void Keep(int frames)
     {
@@ -139,7 +135,7 @@ internal sealed class RunRecording
         }
     }
 
-    /// <summary>Saves the run so far in replays/saved/ (never pruned), named by its result line and the time.</summary>
+    /// <summary>Saves the run so far in replays/saved/ (never pruned), named by its result line and the time (F9).</summary>
     private void SaveNamed(int frames, TextWriter output, TextWriter errors)
     {
         var line = rules.ResultLine(frames);

@@ -21,7 +21,6 @@ public sealed class RaylibPlatform : IPlatform
     private readonly HashSet<Key> keys = [];
     private readonly HashSet<Key> keysPressed = [];
     private readonly Dictionary<int, Key> keyOfCode = KeyMap.Pairs.ToDictionary(p => (int)p.Raylib, p => p.Engine);
-    private bool quitKeyPressed;
     // The last windowed placement, kept while fullscreen so that leaving fullscreen next time restores it.
     private WindowPlacement windowed = new(DefaultWidth, DefaultHeight, null, null, false);
 
@@ -81,7 +80,12 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.SetWindowSize(room * DefaultWidth / DefaultHeight, room);
     }
 
-    public bool CloseRequested => quitKeyPressed || Raylib.WindowShouldClose();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    // Borderless windowed: true fullscreen draws wrongly on some X servers.
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void ToggleDebugOverlay() => renderer.ShowDebug = !renderer.ShowDebug;
 
     public bool CanDraw => true;
 
@@ -102,14 +106,6 @@ public sealed class RaylibPlatform : IPlatform
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (keyOfCode.TryGetValue(code, out var pressed)) keysPressed.Add(pressed);
 
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        // Borderless windowed: true fullscreen draws wrongly on some X servers.
-        if (keysPressed.Contains(Key.F11) || (alt && keysPressed.Contains(Key.Enter))) Raylib.ToggleBorderlessWindowed();
-        if (keysPressed.Contains(Key.F3)) renderer.ShowDebug = !renderer.ShowDebug;
-        // A quick Ctrl+Q may be over (Ctrl released too) before this poll: a Ctrl pressed in it counts as held.
-        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || keysPressed.Contains(Key.LeftControl) || keysPressed.Contains(Key.RightControl);
-        if (control && keysPressed.Contains(Key.Q)) quitKeyPressed = true;
         if (!IsFullscreen) windowed = CurrentPlacement(false);
 
         keys.Clear();

@@ -44,11 +44,10 @@ public sealed class FramePacer(GameHost host, FrameClock? clock = null)
         {
             if (stop is not null && stop()) return i;
             var (down, position) = Pointer.Next(count - i);
-            engine.BuildsDrawList = Draws && i == count - 1;
             var input = Feed.Next(down, position);
             Submitting?.Invoke(input, GameFrameTime);
             engine.Input.Submit(input);
-            host.RunFrame(GameFrameTime);
+            host.RunFrame(GameFrameTime, fillDrawList: Draws && i == count - 1);
             GameFrames++;
         }
         return count;

@@ -65,10 +65,11 @@ public sealed class GameHost : IDisposable
         return Engine.Scenes.LoadNow(buildIndex);
     }
 
-    public void RunFrame(float dt)
+    /// <summary>Runs one frame; <paramref name="fillDrawList"/> when the frame is to be shown.</summary>
+    public void RunFrame(float dt, bool fillDrawList = false)
     {
         MakeCurrent();
-        Engine.RunFrame(dt);
+        Engine.RunFrame(dt, fillDrawList);
     }
 
     public void RunFrames(int count, float dt)

@@ -25,6 +25,9 @@ public interface IGame
     /// <summary>Every music loop the game may ask <see cref="IAudio.PlayMusic"/> for.</summary>
     IReadOnlyList<string> MusicLoops { get; }
 
+    /// <summary>The keys the game answers itself, for the host's key list beside its own.</summary>
+    IReadOnlyList<GameKey> Keys { get; }
+
     /// <summary>Who can steer an unattended run, the default first.</summary>
     IReadOnlyList<AutoplayPolicyInfo> AutoplayPolicies { get; }
 

@@ -14,10 +14,16 @@ internal sealed class ScriptedPlatform(Func<int, (bool Down, Vector2 At, Key[] K
 
     public float NextFrameTime() => frameTime;
 
+    private HashSet<Key> heldBefore = [];
+
     public DeviceState ReadDevices()
     {
         var (down, at, keys) = script(frame++);
-        return new DeviceState(down, at, keys.ToHashSet(), GameSession.DefaultScreen, 96f);
+        // As a keyboard reports them: the keys held now that were not held at the read before.
+        var held = keys.ToHashSet();
+        var pressed = held.Where(k => !heldBefore.Contains(k)).ToHashSet();
+        heldBefore = held;
+        return new DeviceState(down, at, held, GameSession.DefaultScreen, 96f, KeysPressed: pressed);
     }
 
     public void Present(DrawList frame, string? screenshotPath = null)

@@ -39,7 +39,6 @@ public class FrameOrderTests
             scene => probe = scene.CreateEntity("Probe").AddComponent<Probe>(),
             scene => scene.CreateEntity("Other"));
         var journal = probe!.Journal;
-        host.Engine.RenderHook = () => journal.Add("render");
         var feed = new PointerTouchFeed();
 
         host.Engine.Input.Submit(feed.Next(true, new(10, 10)));
@@ -51,7 +50,6 @@ public class FrameOrderTests
             "routine after physics step",
             "frame input-down=True",
             "late-frame",
-            "render",
         ], journal);
 
         journal.Clear();
@@ -65,11 +63,48 @@ public class FrameOrderTests
             "frame input-down=False",
             "routine next frame",
             "late-frame",
-            "render",
             "routine end of frame",
             "destroyed",
         ], journal);
         Assert.Equal("Scene1", host.ActiveScene.Name);
+    }
+
+    private sealed class Mover : Component
+    {
+        protected override void OnFirstFrame() => StartRoutine(AtEndOfFrame());
+
+        protected override void OnLateFrame() => Transform.Position = new System.Numerics.Vector3(1, 0, 5);
+
+        private IEnumerator AtEndOfFrame()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            Transform.Position = new System.Numerics.Vector3(9, 0, 5);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_frame_to_be_shown_fills_the_draw_list_after_its_late_updates_and_before_its_end_of_frame_routines(bool shown)
+    {
+        using var host = TestHost.Create(scene =>
+        {
+            scene.CreateEntity("Camera").AddComponent<Camera>();
+            var box = scene.CreateEntity("Box");
+            box.AddComponent<MeshRenderer>();
+            box.AddComponent<Mover>();
+        });
+        host.Engine.Input.Submit(new InputFrame { ScreenSize = new(540, 960) });
+        host.RunFrame(0.02f, fillDrawList: shown);
+
+        var meshes = host.Engine.DrawList.Meshes;
+        if (!shown)
+        {
+            Assert.True(meshes.Count == 0, "a frame not to be shown filled the draw list");
+            return;
+        }
+        Assert.Equal(1f, Assert.Single(meshes).World.Translation.X);
+        Assert.Equal(9f, host.ActiveScene.Find("Box")!.Transform.Position.X);
     }
 
     [Theory]
