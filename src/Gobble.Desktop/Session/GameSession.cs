@@ -62,12 +62,13 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         rules.Attach(engine);
         platform.RestoreWindow(engine.Settings);
         using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform);
-        var pacer = new FramePacer(host) { Draws = platform.CanDraw };
+        // A synthetic player that watches the screen needs the frames drawn for it, in a window or not.
+        var pacer = new FramePacer(host) { Draws = platform.CanDraw || (options.Autoplay && rules.AutoplayWatchesScreen) };
         // Every game frame checks its sound keys; catch-up frames build no draw list, and only a frame that built one is shown.
         engine.RenderHook = () =>
         {
             audio.AfterFrame();
-            if (engine.BuildsDrawList) platform.Present(engine.DrawList);
+            if (engine.BuildsDrawList && platform.CanDraw) platform.Present(engine.DrawList);
         };
         var start = playback?.Replay.Info.StartScene ?? 0;
         if (options.Scene is { } sceneName)
