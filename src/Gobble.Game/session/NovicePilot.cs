@@ -11,9 +11,11 @@ namespace Gobble.Game;
 /// and to meshes too small to make out; surfaces told apart by how they look. What it saw goes on a picture of
 /// the ground (<see cref="SeenGround"/>) that forgets a spot <see cref="MemorySeconds"/> after it was last seen.
 /// Its own runner it knows where the screen shows it, and its heading from how it moves.</item>
-/// <item>Judgement: it prefers the heading within 60° either side with the longest stretch of safe ground in
-/// its picture, food on the way, the finish line or banner when it has seen them, close to where it already
-/// runs; ground it has not seen ends a stretch, danger or no ground ends it badly.</item>
+/// <item>Judgement: it follows the way on its picture shows (<see cref="WayFinder"/>: the farthest safe ground
+/// it can reach with room for its body, or the finish line), and of the headings within 60° either side it
+/// prefers one with safe ground for the next <see cref="NearRange"/> units, food on the way, toward the finish
+/// banner when it has seen it, close to where it already runs; ground it has not seen ends a stretch, danger or
+/// no ground ends it badly.</item>
 /// <item>Reaction: it acts on a glance that is <see cref="ReactionSeconds"/> old, taken once the heading had
 /// settled after its last drag, so every correction comes a quarter of a second late.</item>
 /// <item>Hand: the finger stays down; it steers with sideways drags at <see cref="HandSpeed"/> pixels a second
@@ -36,12 +38,15 @@ public sealed class NovicePilot : IAutoplayFinger
     public const float SizeError = 0.35f;
     public const int OvershootOdds = 6;
     public const float Tolerance = 6f;
-    public const float SightRange = 30f;
+    /// <summary>How far ahead a heading is judged for what the runner would run into soon.</summary>
+    public const float NearRange = 12f;
     public const float MemorySeconds = 1.5f;
 
     private const int SettleFrames = 20;
     private const float GlanceSeconds = 0.05f;
     private const float SightStep = 0.75f;
+    // How much a degree away from the way on its picture shows weighs against a heading.
+    private const float AimPull = 0.15f;
     // Unseen ground this long (under the runner's name plate, behind a rival) does not end a stretch.
     private const float GapAllowance = 2.5f;
     private const int HeadingTries = 12;
@@ -51,8 +56,10 @@ public sealed class NovicePilot : IAutoplayFinger
     // Half the width of the runner's body at size 1 as drawn, and the room a newcomer leaves beside it.
     private const float BodyHalfWidth = 0.55f;
     private const float Room = 0.3f;
-    // How long after a drag the heading is judged again, and over how long its motion is read.
-    private const float SettleSeconds = 0.1f;
+    // The view eases after the finger (the camera swings round behind the runner): how long after a drag the
+    // heading is judged again, how long at most it watches a drag's turn, and over how long motion is read.
+    private const float SettleSeconds = 0.3f;
+    private const float WatchSeconds = 0.6f;
     private const float MotionSeconds = 0.08f;
     private const int Trail = 16;
 
@@ -60,6 +67,7 @@ public sealed class NovicePilot : IAutoplayFinger
     private readonly ScreenEye eye = new();
     private readonly SeenGround ground = new();
     private readonly TurnFeel feel = new();
+    private readonly WayFinder way = new();
     private readonly List<Vector3> food = [];
     private readonly double[] glanceTimes = new double[Glances];
     private readonly float[] glanceErrors = new float[Glances];
@@ -102,6 +110,9 @@ public sealed class NovicePilot : IAutoplayFinger
     internal int RaysOfLatestGlance => eye.RaysCast;
 
     internal SeenGround Ground => ground;
+
+    /// <summary>Where its latest glance saw the way on lead.</summary>
+    internal Vector2? LatestAim { get; private set; }
 
     public (bool Down, Vector2 Position) Next(Scene current, Vector2 screen)
     {
@@ -198,10 +209,18 @@ public sealed class NovicePilot : IAutoplayFinger
         var seconds = turn / MathF.Max(feel.DegreesPerSecond, 1f);
         dragFrames = Math.Max(1, (int)MathF.Round(seconds / FramePacer.GameFrameTime));
         dragStep = MathF.Sign(error) * HandSpeed * FramePacer.GameFrameTime;
+        // A drag still watched has turned at least as far as this glance shows.
+        if (watching) Learn(heading);
         watching = true;
         headingBefore = heading;
         dragSide = MathF.Sign(error);
         movedFrames = 0;
+    }
+
+    private void Learn(float heading)
+    {
+        watching = false;
+        feel.Saw(dragSide, movedFrames * FramePacer.GameFrameTime, VectorMath.WrapSigned(heading - headingBefore));
     }
 
     private void Glance(GameEngine engine, PlayerMove player, Vector2 screen, double now)
@@ -216,11 +235,7 @@ public sealed class NovicePilot : IAutoplayFinger
             finishSeenAt = now;
         }
         var heading = SeenHeading(list, position, now);
-        if (watching && dragFrames == 0 && !lifted && now >= dragEnded + SettleSeconds)
-        {
-            watching = false;
-            feel.Saw(dragSide, movedFrames * FramePacer.GameFrameTime, VectorMath.WrapSigned(heading - headingBefore));
-        }
+        if (watching && dragFrames == 0 && !lifted && now >= dragEnded + WatchSeconds) Learn(heading);
         Remember(now, Choose(position, heading, player, now), heading);
     }
 
@@ -275,6 +290,10 @@ public sealed class NovicePilot : IAutoplayFinger
         float? finishBearing = null;
         if (finishSeen is { } gate && now - finishSeenAt <= MemorySeconds)
             finishBearing = MathF.Atan2(gate.X - from.X, gate.Y - from.Y) / VectorMath.Deg2Rad;
+        float? aimBearing = null;
+        LatestAim = way.AimPoint(ground, from, new Vector2(MathF.Sin(heading * VectorMath.Deg2Rad), MathF.Cos(heading * VectorMath.Deg2Rad)), radius, since);
+        if (LatestAim is { } aim)
+            aimBearing = MathF.Atan2(aim.X - from.X, aim.Y - from.Y) / VectorMath.Deg2Rad;
         var best = 0f;
         var bestScore = float.NegativeInfinity;
         for (var k = -HeadingTries; k <= HeadingTries; k++)
@@ -282,6 +301,7 @@ public sealed class NovicePilot : IAutoplayFinger
             var side = k * HeadingStep;
             var score = Score(from, heading + side, radius, since) - MathF.Abs(side) * 0.04f;
             if (finishBearing is { } bearing) score -= MathF.Abs(VectorMath.WrapSigned(heading + side - bearing)) * 0.1f;
+            if (aimBearing is { } toward) score -= MathF.Abs(VectorMath.WrapSigned(heading + side - toward)) * AimPull;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -299,7 +319,7 @@ public sealed class NovicePilot : IAutoplayFinger
         var reach = 0f;
         var gap = 0f;
         var finish = false;
-        for (var d = SightStep; d <= SightRange; d += SightStep)
+        for (var d = SightStep; d <= NearRange; d += SightStep)
         {
             var look = ground.Worst(from + direction * d, radius, since);
             if (look == SeenLook.Unseen)
@@ -308,7 +328,7 @@ public sealed class NovicePilot : IAutoplayFinger
                 if (gap > GapAllowance) break;
                 continue;
             }
-            if (look >= SeenLook.Off) return score + reach - 40f - 2f * (SightRange - d);
+            if (look >= SeenLook.Off) return score + reach - 40f - 3f * (NearRange - d);
             gap = 0f;
             if (look == SeenLook.Glass) score -= 0.2f;
             if (look == SeenLook.Finish) finish = true;
@@ -321,7 +341,7 @@ public sealed class NovicePilot : IAutoplayFinger
             if (along < 0.5f || along > reach) continue;
             if (MathF.Abs(rel.X * direction.Y - rel.Y * direction.X) < radius + 0.5f) score += 0.8f;
         }
-        if (finish) score += SightRange;
+        if (finish) score += NearRange;
         return score + reach;
     }
 }
