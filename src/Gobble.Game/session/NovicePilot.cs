@@ -68,7 +68,7 @@ public sealed class NovicePilot : IAutoplayFinger
     private readonly SeenGround ground = new();
     private readonly TurnFeel feel = new();
     private readonly WayFinder way = new();
-    private readonly List<Vector3> food = [];
+    private readonly List<Vector3> food = new(128);
     private readonly double[] glanceTimes = new double[Glances];
     private readonly float[] glanceErrors = new float[Glances];
     private readonly float[] glanceHeadings = new float[Glances];

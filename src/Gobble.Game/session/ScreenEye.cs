@@ -235,7 +235,7 @@ internal sealed class ScreenEye
         {
             (tilesX, tilesY) = (tx, ty);
             tiles = new int[tx * ty][];
-            for (var i = 0; i < tiles.Length; i++) tiles[i] = new int[64];
+            for (var i = 0; i < tiles.Length; i++) tiles[i] = new int[256];
             tileCounts = new int[tx * ty];
         }
         Array.Clear(tileCounts);
