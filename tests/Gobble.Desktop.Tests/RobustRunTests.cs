@@ -90,8 +90,14 @@ public sealed class RobustRunTests : IDisposable
         var log = Path.Combine(Data, "gobble.log");
         WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("stops answering", StringComparison.Ordinal));
 
+        // Two signals sent at once may reach the process as one (a pending signal is not queued twice): send
+        // again until it is gone, as a user pressing Ctrl+C twice would.
         game.Signal("TERM");
-        game.Signal("TERM");
+        for (var tries = 0; tries < 50 && !game.HasExited; tries++)
+        {
+            Thread.Sleep(100);
+            if (!game.HasExited) game.Signal("TERM");
+        }
         var (code, output) = game.WaitForExit();
 
         Assert.Equal(143, code);

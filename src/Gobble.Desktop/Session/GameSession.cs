@@ -65,8 +65,9 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         rules.Attach(engine);
         platform.RestoreWindow(engine.Settings);
         using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform, soundsFile);
-        // Catch-up game frames fill no draw list: only the last of a drawn frame's is shown.
-        var pacer = new FramePacer(host) { Draws = platform.CanDraw };
+        // Catch-up game frames fill no draw list: only the last of a drawn frame's is shown. A synthetic player
+        // that watches the screen needs the frames drawn for it, in a window or not.
+        var pacer = new FramePacer(host) { Draws = platform.CanDraw || (options.Autoplay && rules.AutoplayWatchesScreen) };
         var start = playback?.Replay.Info.StartScene ?? 0;
         if (options.Scene is { } sceneName)
         {

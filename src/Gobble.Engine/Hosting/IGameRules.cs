@@ -21,6 +21,12 @@ public interface IGameRules
     /// <summary>The synthetic player's pointer (pixels, y up) for the next frame of <paramref name="current"/>, on a screen of <paramref name="screen"/> pixels.</summary>
     (bool Down, Vector2 Position) NextAutoplayPointer(Scene current, Vector2 screen);
 
+    /// <summary>
+    /// Whether the synthetic player reads what each drawn frame shows (the engine's draw list), so an unattended
+    /// run builds the list even where nothing is drawn.
+    /// </summary>
+    bool AutoplayWatchesScreen => false;
+
     /// <summary>Whether the latest round has ended.</summary>
     bool RoundOver { get; }
 

@@ -53,7 +53,7 @@ public static class BalanceRunner
         if (!rules.TryStoreStartLevel(build, host.Engine.Settings, level, out var error)) throw new ArgumentException(error, nameof(level));
         rules.Attach(host.Engine);
         host.Start(0);
-        var pacer = new FramePacer(host);
+        var pacer = new FramePacer(host) { Draws = rules.AutoplayWatchesScreen };
         pacer.Feed.ScreenSize = Screen;
         var tracker = rules.Tracker;
         var limit = (int)Math.Ceiling(RoundLimitSeconds / FramePacer.GameFrameTime);

@@ -21,6 +21,9 @@ public sealed class GameRules(AutoplayPolicy policy = AutoplayPolicy.Expert) : I
 
     public bool RoundOver => tracker.RoundOver;
 
+    /// <summary>The novice sees only the screen.</summary>
+    public bool AutoplayWatchesScreen => policy == AutoplayPolicy.Novice;
+
     public int RoundEndedAtFrame => tracker.EndedAtFrame;
 
     /// <summary>"expert", "novice" or "idle" (any case); null for anything else.</summary>

@@ -3,7 +3,7 @@ using Gobble.Engine;
 
 namespace Gobble.Game;
 
-/// <summary>What a synthetic player feels for at a point of the level: ground under it, and nothing that ends the round.</summary>
+/// <summary>What the expert autopilot feels for at a point of the level: ground under it, and nothing that ends the round.</summary>
 internal static class TrackProbe
 {
     // Track and bridges: the layer runners stand on.

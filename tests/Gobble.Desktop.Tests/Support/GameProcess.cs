@@ -35,6 +35,8 @@ internal static class GameProcess
 
         public int Id => process.Id;
 
+        public bool HasExited => process.HasExited;
+
         public static Running Start(params string[] args) => Start(new Dictionary<string, string>(), args);
 
         public static Running Start(IReadOnlyDictionary<string, string> environment, params string[] args)
