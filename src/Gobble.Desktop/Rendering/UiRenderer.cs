@@ -154,10 +154,35 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
                 _ => rect.X + rect.Width - measure.X,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(top + lineHeight * i + (lineHeight - size) / 2f));
-            Raylib.DrawTextEx(font, lines[i], at + new Vector2(0f, MathF.Max(1f, size * 0.06f)), size, spacing, shadow);
+            var drop = MathF.Max(1f, size * 0.06f) + (item.HasOutline ? item.OutlineWidth : 0f);
+            Raylib.DrawTextEx(font, lines[i], at + new Vector2(0f, drop), size, spacing, shadow);
+            if (item.HasOutline) DrawOutline(font, lines[i], at, size, spacing, item.OutlineWidth, item.Outline.ToRay());
             Raylib.DrawTextEx(font, lines[i], at, size, spacing, c);
         }
     }
+
+    /// <summary>
+    /// The rim: the letters in its colour, shifted by its width to eight points around them, under the letters
+    /// themselves. A rim thicker than a few pixels gets a second ring halfway in, so no gap opens at the diagonals.
+    /// </summary>
+    private static void DrawOutline(Font font, string line, Vector2 at, float size, float spacing, float width, RayColor color)
+    {
+        var rings = width > 3f ? 2 : 1;
+        for (var ring = rings; ring >= 1; ring--)
+        {
+            var r = width * ring / rings;
+            var d = r * 0.7071f;
+            for (var k = 0; k < OutlineDirections.Length; k++)
+            {
+                var (dx, dy) = OutlineDirections[k];
+                var shift = dx != 0f && dy != 0f ? new Vector2(dx * d, dy * d) : new Vector2(dx * r, dy * r);
+                Raylib.DrawTextEx(font, line, at + shift, size, spacing, color);
+            }
+        }
+    }
+
+    private static readonly (float X, float Y)[] OutlineDirections =
+        [(1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f), (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f)];
 
     private readonly Dictionary<string, string[]> lineCache = new(StringComparer.Ordinal);
 

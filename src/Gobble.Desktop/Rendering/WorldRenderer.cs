@@ -9,7 +9,9 @@ namespace Gobble.Desktop;
 /// <summary>
 /// Draws the meshes of a draw list through its camera: instances that share a mesh and a shading style go out
 /// in one instanced draw, each with its own colour; see-through surfaces after the solid ones, then the blob
-/// shadows, then the debug wire shapes when asked.
+/// shadows, then the debug wire shapes when asked. Meshes with a silhouette colour are drawn after the rest of the
+/// solid world: first their flat silhouette over everything, then themselves with the depth test, so the
+/// silhouette stays only where something nearer hides them (their own parts hide nothing, as they all come after).
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -24,6 +26,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Batch shadows;
     private readonly Batch sky;
     private readonly List<Batch> solid = [];
+    private readonly List<Batch> figures = [];
+    private readonly List<Batch> silhouettes = [];
     private readonly List<Batch> seeThrough = [];
 
     private ViewVolume volume;
@@ -76,6 +80,7 @@ internal sealed class WorldRenderer : IDisposable
             new Vector2(fogFar * 0.3f, fogFar), (float)frame.Clock);
 
         foreach (var batch in solid) DrawBatch(batch);
+        DrawFigures();
         DrawSky(camera, width, height);
 
         Rlgl.DisableDepthMask();
@@ -112,18 +117,54 @@ internal sealed class WorldRenderer : IDisposable
             var color = draw.Color.ToRay();
             // Glass never goes fully opaque, whatever its tint.
             if (style == ShadingStyle.Glass) color.A = Math.Min(color.A, (byte)200);
-            var key = new DrawKey(id, style, style == ShadingStyle.Glass || color.A < 255);
-            if (!batches.TryGetValue(key, out var b)) batches[key] = b = new Batch(key, new InstanceBuffer(mesh, shader.Shader));
-            b.Add(InstanceMaterial.Pack(local * draw.World, color, draw.Emissive, draw.Glossiness), volume.Depth(draw.World.Translation));
+            var pass = style == ShadingStyle.Glass || color.A < 255 ? Pass.SeeThrough : draw.HasSilhouette ? Pass.Figure : Pass.Solid;
+            var placement = local * draw.World;
+            var depth = volume.Depth(draw.World.Translation);
+            BatchFor(new DrawKey(id, style, pass), mesh).Add(InstanceMaterial.Pack(placement, color, draw.Emissive, draw.Glossiness), depth);
+            if (pass == Pass.Figure)
+                BatchFor(new DrawKey(id, ShadingStyle.Silhouette, Pass.Silhouette), mesh).Add(InstanceMaterial.Pack(placement, draw.Silhouette.ToRay(), 0f, 0f), depth);
         }
         solid.Clear();
+        figures.Clear();
+        silhouettes.Clear();
         seeThrough.Clear();
         foreach (var batch in batches.Values)
-            if (batch.Count > 0) (batch.Key.SeeThrough ? seeThrough : solid).Add(batch);
+        {
+            if (batch.Count == 0) continue;
+            var into = batch.Key.Pass switch
+            {
+                Pass.SeeThrough => seeThrough,
+                Pass.Figure => figures,
+                Pass.Silhouette => silhouettes,
+                _ => solid,
+            };
+            into.Add(batch);
+        }
         // Solid batches nearest first, so hidden pixels fail the depth test before they are shaded; see-through
         // ones farthest first, so nearer glass lies over farther.
         solid.Sort(NearestFirst);
         seeThrough.Sort(FarthestFirst);
+    }
+
+    private Batch BatchFor(DrawKey key, Mesh mesh)
+    {
+        if (!batches.TryGetValue(key, out var b)) batches[key] = b = new Batch(key, new InstanceBuffer(mesh, shader.Shader));
+        return b;
+    }
+
+    /// <summary>
+    /// The silhouettes, flat, over the solid world without the depth test or writing depth; then the meshes that
+    /// cast them, with the depth test, which paint over the silhouette wherever nothing nearer hides them.
+    /// </summary>
+    private void DrawFigures()
+    {
+        if (figures.Count == 0) return;
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        foreach (var batch in silhouettes) DrawBatch(batch);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        foreach (var batch in figures) DrawBatch(batch);
     }
 
     private static readonly Comparison<Batch> NearestFirst = (a, b) => a.MeanDepth.CompareTo(b.MeanDepth);
@@ -224,8 +265,20 @@ internal sealed class WorldRenderer : IDisposable
         shader.Dispose();
     }
 
-    /// <summary>What one instanced draw shares; glass, and any mesh whose colour is not fully opaque, is see-through: drawn after the solid world without writing depth.</summary>
-    private readonly record struct DrawKey(int MeshId, ShadingStyle Style, bool SeeThrough);
+    /// <summary>
+    /// When a batch is drawn: the solid world; the silhouettes of the figures, then the figures; then what is
+    /// see-through (glass, and any mesh whose colour is not fully opaque), without writing depth.
+    /// </summary>
+    private enum Pass
+    {
+        Solid,
+        Silhouette,
+        Figure,
+        SeeThrough,
+    }
+
+    /// <summary>What one instanced draw shares.</summary>
+    private readonly record struct DrawKey(int MeshId, ShadingStyle Style, Pass Pass);
 
     private sealed class Batch(DrawKey key, InstanceBuffer buffer) : IDisposable
     {

@@ -5,8 +5,8 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// The shader's surface patterns: the engine's surface styles by the same numbers (danger meaning warning
-/// stripes), the blob shadow, the sky behind everything, and the two other faces of danger, told apart by the renderer so that one draw
-/// never mixes them.
+/// stripes), the blob shadow, the sky behind everything, the two other faces of danger, told apart by the renderer so that one draw
+/// never mixes them, and the flat silhouette of a hidden figure.
 /// </summary>
 internal enum ShadingStyle
 {
@@ -18,6 +18,7 @@ internal enum ShadingStyle
     Lava = 5,
     Metal = 6,
     Sky = 7,
+    Silhouette = 8,
 }
 
 /// <summary>
@@ -95,6 +96,15 @@ internal sealed class WorldShader : IDisposable
                 return;
             }
             vec4 colDiffuse = fragTint;
+            if (style == 8) {
+                // A hidden figure: its flat colour on an ordered 4 × 4 screen door as dense as its alpha. Every pixel
+                // is either the colour or left alone, so parts drawn over each other never darken.
+                ivec2 q = ivec2(gl_FragCoord.xy) & 3;
+                int bayer = ((q.x ^ q.y) & 1) * 8 + (q.y & 1) * 4 + ((q.x ^ q.y) & 2) + ((q.y & 2) >> 1);
+                if (colDiffuse.a * 16.0 <= float(bayer) + 0.5) discard;
+                finalColor = vec4(colDiffuse.rgb, 1.0);
+                return;
+            }
             float emissive = fragMaterial.x;
             float gloss = fragMaterial.y;
             if (style == 4) {
@@ -115,15 +125,14 @@ internal sealed class WorldShader : IDisposable
                 float seam = smoothstep(0.47, 0.5, max(f.x, f.y));
                 base *= (0.93 + 0.07 * checker) * (1.0 - 0.18 * seam * step(0.5, n.y));
             } else if (style == 5) {
-                // Glowing danger (a pool): slow molten swirls that drift and pulse, brighter towards the rim.
+                // Glowing danger (a pool): slow molten swirls that drift and pulse. Only the world position shapes
+                // them: pools laid over each other share their top, and anything of a pool's own (a rim drawn from
+                // its texture coordinates) would show as stripes where the two fight for depth.
                 vec2 p = fragPosition.xz * 0.45;
                 float flow = sin(p.x * 1.7 + time * 0.9 + sin(p.y * 1.3 + time * 0.6) * 1.8)
                            + sin(p.y * 2.1 - time * 0.7 + sin(p.x * 1.1 - time * 0.4) * 1.6);
                 float hot = smoothstep(-0.6, 1.6, flow);
                 base = mix(base * vec3(0.55, 0.25, 0.15), mix(base, vec3(1.0, 0.85, 0.35), 0.6), hot);
-                vec2 e = min(fragUv, 1.0 - fragUv);
-                float rim = (1.0 - smoothstep(0.0, 0.035, min(e.x, e.y))) * step(0.5, n.y);
-                base = mix(base, vec3(1.0, 0.93, 0.6), rim * 0.8);
             } else if (style == 3) {
                 // Warning stripes, red and black, sliding slowly.
                 float s = step(0.5, fract((fragPosition.x + fragPosition.z) * 0.9 - time * 0.4));

@@ -51,6 +51,16 @@ public sealed class Camera : Component, IRenderListed
         }
     }
 
+    /// <summary>The view drawn through this camera this frame, shake included.</summary>
+    public CameraView View
+    {
+        get
+        {
+            var t = Transform;
+            return new CameraView(t.Position + ShakeOffset, t.Forward, t.Up, fieldOfView, nearClipPlane, farClipPlane, backgroundColor);
+        }
+    }
+
     private float ShakeStrength(out float t)
     {
         t = 0f;

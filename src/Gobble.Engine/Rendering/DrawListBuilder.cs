@@ -35,9 +35,8 @@ internal sealed class DrawListBuilder
 
         if (Camera.MainIn(scene) is { } camera)
         {
-            var t = camera.Transform;
             list.HasCamera = true;
-            list.Camera = new CameraView(t.Position + camera.ShakeOffset, t.Forward, t.Up, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane, camera.backgroundColor);
+            list.Camera = camera.View;
             AddMeshes(list, scene);
             AddShadows(list, engine);
             scene.Particles.AddTo(list);
@@ -59,9 +58,12 @@ internal sealed class DrawListBuilder
             var renderer = meshes[i];
             // What waits for destruction is gone as far as the player can tell.
             if (!renderer.Enabled || renderer.life.IsDestroyed || !renderer.life.IsCreated || renderer.life.IsDoomed || !poses.Shown(renderer.Entity)) continue;
-            var color = renderer.color * poses.TintOf(renderer.Entity);
+            var tint = poses.TintOf(renderer.Entity);
+            var color = renderer.color * tint;
             if (color.A <= 0.001f) continue;
-            list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.DrawnMatrix(poses), color, renderer.emissive, renderer.glossiness, renderer.surface));
+            // A figure faded out by its animation fades its silhouette with it.
+            var silhouette = renderer.silhouetteColor with { A = renderer.silhouetteColor.A * tint.A };
+            list.Add(new MeshDraw(renderer.primitive, renderer.size, renderer.DrawnMatrix(poses), color, renderer.emissive, renderer.glossiness, renderer.surface, silhouette));
             if (renderer.castShadow && poses.CasterOf(renderer.Entity) is { } caster)
             {
                 var scale = poses.LossyScale(renderer.Entity);
@@ -134,14 +136,8 @@ internal sealed class DrawListBuilder
         {
             var label = labels[i];
             if (!label.IsActiveAndEnabled || label.life.IsDoomed || label.Entity.DestroyPendingInHierarchy || label.text.Length == 0) continue;
-            var (pixel, depth) = view.Project(label.Anchor, screen);
-            if (depth <= view.Near || depth > label.maxDistance) continue;
-            var size = label.fontSize * screen.Y / Canvas.DefaultReferenceResolution.Y;
-            if (size < 1f) continue;
-            // No font metrics here: a bold sans letter is about 0.62 of its height wide.
-            var width = size * (0.62f * label.text.Length + 0.9f);
-            var height = size * 1.45f;
-            var rect = new UIRect(pixel.X - width / 2f, pixel.Y - height / 2f, width, height);
+            var size = label.PixelFontSize(screen);
+            if (size < 1f || !label.TryPlate(view, screen, out var rect)) continue;
             if (label.plateColor.A > 0.002f) list.Add(new UiDraw(UiDrawKind.Pill, rect, label.plateColor, Shape: 1f));
             list.Add(new UiDraw(UiDrawKind.Text, rect, label.color, Text: label.text, FontSize: size, Alignment: TextAlignment.Center));
         }
@@ -226,8 +222,12 @@ internal sealed class DrawListBuilder
         var (tint, scale) = ButtonState(text.Entity.Transform.Parent?.Entity ?? text.Entity);
         var color = text.EffectiveColor * tint;
         if (color.A <= 0.002f) return;
-        var size = text.PixelFontSize * scale;
+        var layout = text.Layout;
+        var size = text.fontSize * layout.Scale.Y * scale;
         if (size < 1f) return;
-        list.Add(new UiDraw(UiDrawKind.Text, Shrink(text.ScreenRect, scale), color, Text: content, FontSize: size, Alignment: text.alignment));
+        // The rim fades with the letters but keeps its own colour.
+        var outline = text.outlineColor with { A = text.outlineColor.A * color.A / MathF.Max(text.color.A, 1e-3f) };
+        list.Add(new UiDraw(UiDrawKind.Text, Shrink(layout.Rect, scale), color, Text: content, FontSize: size, Alignment: text.alignment,
+            Outline: outline, OutlineWidth: text.outlineWidth * layout.Scale.Y * scale));
     }
 }

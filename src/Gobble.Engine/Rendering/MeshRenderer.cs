@@ -23,6 +23,12 @@ public sealed class MeshRenderer : Component, IRenderListed
     /// <summary>Whether the mesh widens the round shadow of the <see cref="BlobShadow"/> on it or above it.</summary>
     public bool castShadow = true;
     public bool receiveShadow = true;
+    /// <summary>
+    /// Where something else hides the mesh, its outline shows through in this flat colour (its alpha how much of
+    /// the hiding surface it covers); fully transparent for none. Give it to every mesh of a figure, so its own
+    /// parts do not count as hiding it.
+    /// </summary>
+    public Color silhouetteColor = Color.Clear;
 
     // The drawn matrix of a mesh that no controller poses, kept while its transform and offset stay as they were.
     private Matrix4x4 unposedMatrix;

@@ -20,7 +20,8 @@ public enum UiDrawKind
 /// One UI shape or text in pixels (origin bottom-left, y up). <see cref="Rotation"/> turns a rectangle about
 /// <see cref="Pivot"/> and a star about its centre (degrees, counter-clockwise); <see cref="Shape"/> is the
 /// roundness of a rounded rectangle or the inner radius fraction of a star or ring; a shape with
-/// <see cref="Clipped"/> shows only inside <see cref="Clip"/>.
+/// <see cref="Clipped"/> shows only inside <see cref="Clip"/>. A text with an <see cref="Outline"/> colour that is not
+/// transparent is rimmed in it, <see cref="OutlineWidth"/> pixels thick.
 /// </summary>
 public readonly record struct UiDraw(
     UiDrawKind Kind,
@@ -35,4 +36,9 @@ public readonly record struct UiDraw(
     string? File = null,
     string? Text = null,
     float FontSize = 0f,
-    TextAlignment Alignment = TextAlignment.Center);
+    TextAlignment Alignment = TextAlignment.Center,
+    Color Outline = default,
+    float OutlineWidth = 0f)
+{
+    public bool HasOutline => Outline.A > 0.002f && OutlineWidth > 0f;
+}

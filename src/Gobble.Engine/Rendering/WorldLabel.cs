@@ -20,4 +20,30 @@ public sealed class WorldLabel : Component, IRenderListed
 
     /// <summary>The point the label hangs at, in the world.</summary>
     public Vector3 Anchor => Transform.Position + offset;
+
+    /// <summary>The letter height in pixels on a screen of <paramref name="screen"/> pixels.</summary>
+    public float PixelFontSize(Vector2 screen) => fontSize * screen.Y / Canvas.DefaultReferenceResolution.Y;
+
+    /// <summary>The plate's rectangle on a screen of <paramref name="screen"/> pixels when the anchor lands at <paramref name="pixel"/>.</summary>
+    public UIRect PlateAt(Vector2 pixel, Vector2 screen)
+    {
+        var size = PixelFontSize(screen);
+        // No font metrics here: a bold sans letter is about 0.62 of its height wide.
+        var width = size * (0.62f * text.Length + 0.9f);
+        var height = size * 1.45f;
+        return new UIRect(pixel.X - width / 2f, pixel.Y - height / 2f, width, height);
+    }
+
+    /// <summary>
+    /// Where the plate is on a screen of <paramref name="screen"/> pixels seen through <paramref name="view"/>;
+    /// false when the label is not drawn there (behind the camera or too far).
+    /// </summary>
+    public bool TryPlate(in CameraView view, Vector2 screen, out UIRect plate)
+    {
+        var (pixel, depth) = view.Project(Anchor, screen);
+        plate = default;
+        if (depth <= view.Near || depth > maxDistance) return false;
+        plate = PlateAt(pixel, screen);
+        return true;
+    }
 }

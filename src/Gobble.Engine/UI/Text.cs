@@ -20,6 +20,10 @@ public sealed class Text : Graphic
     public float fontSize = 36f;
     public TextAlignment alignment = TextAlignment.Center;
     public bool bold;
+    /// <summary>A rim around every letter, so a pale text reads on a pale floor; fully transparent for none.</summary>
+    public Color outlineColor = Color.Clear;
+    /// <summary>The rim's thickness in canvas units.</summary>
+    public float outlineWidth = 4f;
 
     public Text() => raycastTarget = false;
 

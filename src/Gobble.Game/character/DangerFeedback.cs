@@ -4,10 +4,10 @@ using Gobble.Engine;
 namespace Gobble.Game;
 
 /// <summary>
-/// Shows the player what hurts its runner: the body flashes red on every drain tick, and a loss is acted
-/// out where it happens (sinking and sizzling in lava, bursting on spikes, deflating when starved) over
-/// <see cref="lossSeconds"/>, then held under the result panel. Writes only the visual's transform and the
-/// body's colour and glow (its alpha is left to <see cref="SeeThroughBody"/>).
+/// Shows the player what hurts its runner: on every drain tick the ring round its feet flashes red and the body
+/// glows (keeping its own colour: a reddened body reads as a rival), and a loss is acted out where it happens
+/// (sinking and sizzling in lava, bursting on spikes, deflating when starved) over <see cref="lossSeconds"/>, then
+/// held under the result panel. Writes only the visual's transform, the body's colour and glow and the ring's colour.
 /// </summary>
 public class DangerFeedback : Component
 {
@@ -18,12 +18,15 @@ public class DangerFeedback : Component
 
     [Authored] private Transform? visual = null;
     [Authored] private MeshRenderer? body = null;
+    /// <summary>The player's ring, which flashes red on a drain tick; none for a runner without one.</summary>
+    [Authored] private MeshRenderer? marker = null;
     public float flashSeconds = 0.18f;
     public float lossSeconds = 0.5f;
 
     private FoodEater? feeder;
     private Color bodyColor;
     private float bodyEmissive;
+    private Color markerColor;
     private float flash;
     private LoseCause shown;
     private float lossTime;
@@ -31,10 +34,11 @@ public class DangerFeedback : Component
     /// <summary>The loss being acted out; <see cref="LoseCause.None"/> while the round is on.</summary>
     public LoseCause Shown => shown;
 
-    /// <summary>Settable from code for runners built without content.</summary>
     public Transform? Visual => visual;
 
     public MeshRenderer? Body => body;
+
+    public MeshRenderer? Marker => marker;
 
     protected override void OnCreated() => feeder = GetComponent<FoodEater>();
 
@@ -45,6 +49,7 @@ public class DangerFeedback : Component
             bodyColor = body.color;
             bodyEmissive = body.emissive;
         }
+        if (marker is not null) markerColor = marker.color;
         if (feeder is not null) feeder.FoodDrained += OnDrained;
         if (Singleton<Observer>.Instance is { } hub) hub.OnLoseLevel += OnLost;
     }
@@ -66,6 +71,7 @@ public class DangerFeedback : Component
         shown = feeder.LoseCause == LoseCause.None ? LoseCause.Starved : feeder.LoseCause;
         lossTime = 0f;
         flash = 0f;
+        if (marker is not null) marker.color = markerColor;
     }
 
     protected override void OnFrame()
@@ -77,9 +83,8 @@ public class DangerFeedback : Component
     private void Flash()
     {
         flash = MathF.Max(0f, flash - Time.DeltaTime / flashSeconds);
-        if (body is null) return;
-        body.color = Color.Lerp(bodyColor, FlashColor, 0.75f * flash) with { A = body.color.A };
-        body.emissive = bodyEmissive + 0.5f * flash;
+        if (marker is not null) marker.color = Color.Lerp(markerColor, FlashColor, flash) with { A = markerColor.A };
+        if (body is not null) body.emissive = bodyEmissive + 0.45f * flash;
     }
 
     private void ActOutLoss()

@@ -6,13 +6,15 @@ namespace Gobble.Game;
 /// Decides when the player earns a pop-up or a praise word during a round: a "+30" in the food's colour for
 /// every item eaten, a red "−50" for every drain tick over glass or air, Good for a quick streak of items, Perfect for shoving a lighter rival away, Insane on
 /// reaching full weight. Sits on the player's entity; the praise and pop-up labels default to the scene's
-/// first ones, so dropping the feedback UI prefab into a level is enough.
+/// first ones, so dropping the feedback UI prefab into a level is enough. Given the runner's name tag, each
+/// pop-up starts beside it on the screen rather than on it.
 /// </summary>
 public class FeedbackDirector : Component
 {
     public FoodEater? eater;
     public StimulationText? praise;
     public PopupText? popup;
+    public WorldLabel? nameTag;
     /// <summary>Pop-up colour for food that has no colour of its own.</summary>
     public Color popupColor = Color.White;
     /// <summary>Pop-up colour of the food lost on each drain tick.</summary>
@@ -146,7 +148,12 @@ public class FeedbackDirector : Component
 
     private void Popup(string text, Color colour)
     {
-        if (!popup.IsMissing()) popup.SetPopup(text, colour);
+        if (popup.IsMissing()) return;
+        popup.SetPopup(text, colour);
+        if (nameTag.IsMissing() || !nameTag.IsActiveAndEnabled || Entity.Scene is not { } scene || Camera.MainIn(scene) is not { } camera) return;
+        var screen = Input.ScreenSize;
+        if (screen.X <= 0f || screen.Y <= 0f) screen = Canvas.DefaultReferenceResolution;
+        if (nameTag.TryPlate(camera.View, screen, out var plate)) popup.PlaceBeside(plate, screen);
     }
 
     private Color ColourOf(Entity food) =>

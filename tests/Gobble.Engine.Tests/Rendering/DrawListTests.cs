@@ -178,4 +178,67 @@ public class DrawListTests
         Assert.NotEqual(image.color, image.EffectiveColor);
         Assert.NotEqual(text.color * new Color(1f, 0.5f, 0.5f), text.EffectiveColor);
     }
+
+    [Fact]
+    public void A_silhouette_colour_reaches_the_list_with_its_mesh_and_fades_with_the_figure()
+    {
+        Entity figure = null!;
+        using var host = DrawingHost(s =>
+        {
+            figure = Box(s, "Figure", new Vector3(0f, 0f, 6f));
+            figure.GetComponent<MeshRenderer>()!.silhouetteColor = new Color(1f, 0.9f, 0.3f, 0.6f);
+            Box(s, "Wall", new Vector3(0f, 0f, 3f));
+        });
+        var meshes = host.Engine.DrawList.Meshes;
+        var drawn = meshes.Single(m => m.Center.Z == 6f);
+        Assert.True(drawn.HasSilhouette);
+        Assert.Equal(new Color(1f, 0.9f, 0.3f, 0.6f), drawn.Silhouette);
+        Assert.False(meshes.Single(m => m.Center.Z == 3f).HasSilhouette);
+
+        var fade = new AnimationClip { name = "Fade", tracks = [new AnimationTrack { path = "", alpha = [new(0f, 0.5f)] }] };
+        figure.AddComponent(new AnimationController { states = [new AnimationState { name = "Fade", clip = fade }] });
+        host.RunFrame(TestHost.Dt);
+        Assert.Equal(0.3f, host.Engine.DrawList.Meshes.ToList().Single(m => m.Center.Z == 6f).Silhouette.A, 4);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 0f)]
+    public void A_text_outline_reaches_the_list_in_pixels_in_its_own_colour_fading_with_the_text(float alpha, float outlineAlpha)
+    {
+        using var host = DrawingHost(s =>
+        {
+            var canvas = s.CreateEntity("Canvas");
+            // Follows the screen's height: 960 pixels for 1920 canvas units, half a pixel a unit.
+            canvas.AddComponent<Canvas>(c => c.match = 1f);
+            var label = s.CreateEntity("Label", canvas.Transform);
+            label.AddComponent<RectTransform>(r => r.sizeDelta = new Vector2(400f, 100f));
+            label.AddComponent<Text>(t =>
+            {
+                t.text = "Good";
+                t.color = new Color(0.6f, 1f, 0.4f);
+                t.outlineColor = new Color(0.1f, 0.1f, 0.2f);
+                t.outlineWidth = 8f;
+            });
+            var fade = new AnimationClip { name = "Fade", tracks = [new AnimationTrack { path = "", color = [new(0f, new Color(1f, 0.5f, 0.5f))], alpha = [new(0f, alpha)] }] };
+            label.AddComponent(new AnimationController { states = [new AnimationState { name = "Fade", clip = fade }] });
+            var plain = s.CreateEntity("Plain", canvas.Transform);
+            plain.AddComponent<RectTransform>();
+            plain.AddComponent<Text>(t => t.text = "Plain");
+        });
+        host.RunFrame(TestHost.Dt);
+
+        var texts = host.Engine.DrawList.Ui.ToList().Where(u => u.Kind == UiDrawKind.Text).ToList();
+        Assert.DoesNotContain(texts, t => t.Text == "Plain" && t.HasOutline);
+        if (alpha == 0f)
+        {
+            Assert.DoesNotContain(texts, t => t.Text == "Good");
+            return;
+        }
+        var good = texts.Single(t => t.Text == "Good");
+        Assert.True(good.HasOutline);
+        Assert.Equal(4f, good.OutlineWidth, 3);
+        Assert.Equal(new Color(0.1f, 0.1f, 0.2f, outlineAlpha), good.Outline with { A = MathF.Round(good.Outline.A, 4) });
+    }
 }

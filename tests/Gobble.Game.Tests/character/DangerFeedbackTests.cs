@@ -29,12 +29,14 @@ public class DangerFeedbackTests
     }
 
     [Fact]
-    public void Each_drain_tick_over_glass_pops_a_red_minus_50_and_flashes_the_body_red()
+    public void Each_drain_tick_over_glass_pops_a_red_minus_50_and_flashes_the_ring_red_while_the_body_keeps_its_colour()
     {
         var (game, player, eater, _) = Build();
         using var _game = game;
         var body = player.Transform.Find("Visual/Body")!.Entity.GetComponent<MeshRenderer>()!;
+        var ring = player.Transform.Find("YouMarker")!.Entity.GetComponent<MeshRenderer>()!;
         var bodyColor = body.color;
+        var ringColor = ring.color;
         game.Frames();
         Singleton<Observer>.Instance!.OnStartGame!.Invoke();
 
@@ -44,7 +46,10 @@ public class DangerFeedbackTests
         var popup = game.Scene.Find("FeedbackUi/Popup")!.GetComponent<Text>()!;
         Assert.Equal("\u221250", popup.text);
         Assert.True(popup.color.R > 0.8f && popup.color.G < 0.4f && popup.color.B < 0.4f, $"pop-up colour {popup.color}");
-        Assert.True(body.color.R > bodyColor.R && body.color.B < bodyColor.B, $"body {body.color} after a drain tick, {bodyColor} before");
+        // A reddened body would read as a rival's.
+        Assert.Equal(bodyColor, body.color);
+        Assert.True(body.emissive > 0.2f, $"body glow {body.emissive}");
+        Assert.True(ring.color.R > 0.9f && ring.color.G < ringColor.G - 0.3f, $"ring {ring.color} after a drain tick, {ringColor} before");
         game.Seconds(0.19);
         Assert.True(eater.IsInAir);
     }
