@@ -207,7 +207,10 @@ def build(n, L):
         out.append("      ] },")
     fin, yaw = finish
     out.append("    " + line({"prefab": "prefabs/FinishGate.json", "name": "Finish", "position": [r1(fin[0]), 0, r1(fin[1])], "rotation": [0, yaw, 0]}) + ",")
-    out.append("    " + line({"name": "Sea", "position": [0, -5, 0], "components": [{"MeshRenderer": {"primitive": "Plane", "size": [900, 1, 900], "color": L.get("sea", "#3E7CB1"), "glossiness": 0.8, "castShadow": false_, "receiveShadow": false_}}]}).replace('"__F__"', "false") + ",")
+    out.append("    " + line({"name": "Sea", "position": [0, -5, 0], "components": [{"MeshRenderer": {"primitive": "Plane", "size": [900, 1, 900], "color": L.get("sea", "#3E7CB1"), "glossiness": 0.8, "castShadow": false_, "receiveShadow": false_}}],
+        # Under the whole level, out of sight: a runner that leaves the track where no lava lies beyond is over
+        # something that is not ground, so it drains and starves instead of running on over the sea for ever.
+        "children": [{"name": "SeaBed", "tag": "Sea", "layer": 9, "components": [{"BoxCollider": {"size": [900, 1, 900], "center": [0, 1.5, 0]}}]}]}).replace('"__F__"', "false") + ",")
     out.append("  ],"); out.append("}")
     open("%s/Level%d.json" % (OUT, n), "w").write("\n".join(out) + "\n")
 

@@ -62,6 +62,9 @@ public sealed class NovicePilot : IAutoplayFinger
     private const float WatchSeconds = 0.6f;
     private const float MotionSeconds = 0.08f;
     private const int Trail = 16;
+    // How long a chosen side stays chosen, and how much worse it may look than the other before it is given up.
+    private const float CommitSeconds = 0.8f;
+    private const float CommitSlack = 8f;
 
     private readonly GameRandom random;
     private readonly ScreenEye eye = new();
@@ -97,6 +100,8 @@ public sealed class NovicePilot : IAutoplayFinger
     private float headingBefore;
     private float dragSide;
     private int movedFrames;
+    private int committedSide;
+    private double committedUntil;
 
     public NovicePilot(int seed) => random = new GameRandom(unchecked(seed * 7919 + 104729));
 
@@ -128,6 +133,7 @@ public sealed class NovicePilot : IAutoplayFinger
             trailCount = 0;
             dragFrames = 0;
             watching = false;
+            committedSide = 0;
             finishSeen = null;
             dragEnded = double.NegativeInfinity;
             lastGlance = double.NegativeInfinity;
@@ -296,6 +302,9 @@ public sealed class NovicePilot : IAutoplayFinger
             aimBearing = MathF.Atan2(aim.X - from.X, aim.Y - from.Y) / VectorMath.Deg2Rad;
         var best = 0f;
         var bestScore = float.NegativeInfinity;
+        // The best turn to the side it is already committed to, which it keeps unless that leads into danger.
+        var kept = 0f;
+        var keptScore = float.NegativeInfinity;
         for (var k = -HeadingTries; k <= HeadingTries; k++)
         {
             var side = k * HeadingStep;
@@ -307,6 +316,20 @@ public sealed class NovicePilot : IAutoplayFinger
                 bestScore = score;
                 best = side;
             }
+            if (MathF.Sign(side) == committedSide && score > keptScore)
+            {
+                keptScore = score;
+                kept = side;
+            }
+        }
+        // A person who has decided to pass an obstacle on one side keeps to it for a moment rather than changing
+        // their mind from glance to glance, which would steer straight into it.
+        if (committedSide != 0 && now < committedUntil && MathF.Sign(best) == -committedSide && keptScore > bestScore - CommitSlack)
+            best = kept;
+        if (MathF.Abs(best) >= Tolerance)
+        {
+            committedSide = MathF.Sign(best);
+            committedUntil = now + CommitSeconds;
         }
         return best;
     }

@@ -12,6 +12,9 @@ internal static class TrackProbe
     // How far past the probes the sweep for losing areas reaches, so no rounding can leave one out.
     private const float SweepMargin = 1f;
 
+    // How far below a runner's feet a surface may lie and still be the one it runs on.
+    private const float SurfaceDepth = 0.5f;
+
     /// <summary>
     /// The layers of the losing areas that probes of <paramref name="radius"/> taken up to <paramref name="reach"/>
     /// from <paramref name="from"/> (level with it) could touch; 0 when there are none. One wide overlap
@@ -36,6 +39,8 @@ internal static class TrackProbe
     {
         glass = false;
         if (!physics.Raycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 12f, GroundLayerMask, out var ground)) return true;
+        // Only what is level with the runner's feet carries it: the bed far under the sea is no way on.
+        if (ground.Distance > 3f + SurfaceDepth) return true;
         if (ground.Collider.Tag == GameConstants.TagLose) return true;
         glass = ground.Collider.Tag != GameConstants.TagGround;
         if (losingLayers == 0) return false;

@@ -8,7 +8,7 @@ public class LossReasonTests
 {
     [Theory]
     [InlineData(2, false, LoseCause.Lava, "Fell into the lava")]
-    [InlineData(3, false, LoseCause.Spikes, "Hit the spikes")]
+    [InlineData(9, false, LoseCause.Spikes, "Hit the spikes")]
     [InlineData(1, true, LoseCause.Starved, "Ran out of food")]
     public void The_result_panel_the_log_and_the_round_record_give_the_reason(int level, bool starve, LoseCause cause, string reason)
     {
