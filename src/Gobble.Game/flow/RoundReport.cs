@@ -5,8 +5,8 @@ namespace Gobble.Game;
 
 /// <summary>
 /// The end of the player's round, as the game's own record in the event log: kind "roundEnded" with
-/// <c>{"level", "outcome": "win" | "lose", "place" (a win in a race) or "reason" (a loss), "seconds", "frames"}</c>,
-/// the time counted in game time from the start of the round. A lost round also logs its reason. Only the
+/// <c>{"level", "outcome": "win" | "lose", "place" (a win in a race) or "reason" (a loss), "seconds", "frames", "x", "z"}</c>,
+/// the time counted in game time from the start of the round, and where on the ground plan the runner was. A lost round also logs its reason. Only the
 /// first end of a round counts: a finish reached after a loss is not a second result. Sits on the player's runner.
 /// </summary>
 public class RoundReport : Component
@@ -70,6 +70,8 @@ public class RoundReport : Component
             Level = Scenes.Active.BuildIndex,
             Seconds = (float)(Time.GameClock - startedAt),
             Frames = Time.FrameCount - startedAtFrame,
+            X = Transform.Position.X,
+            Z = Transform.Position.Z,
         };
         Engine.Events.Append(Kind, ended, static (w, e) => e.WriteTo(w));
     }
@@ -92,6 +94,11 @@ public class RoundReport : Component
 
         public int Frames { get; init; }
 
+        // Where the runner was: where rounds end, on the level's ground plan.
+        public float X { get; init; }
+
+        public float Z { get; init; }
+
         public void WriteTo(Utf8JsonWriter w)
         {
             w.WriteNumber("level", Level);
@@ -100,6 +107,8 @@ public class RoundReport : Component
             if (Reason is not null) w.WriteString("reason", Reason);
             w.WriteNumber("seconds", MathF.Round(Seconds, 3));
             w.WriteNumber("frames", Frames);
+            w.WriteNumber("x", MathF.Round(X, 1));
+            w.WriteNumber("z", MathF.Round(Z, 1));
         }
     }
 }
