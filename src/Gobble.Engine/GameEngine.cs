@@ -3,7 +3,7 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// The engine: services and the frame loop. It has no window; a host feeds it frame times and input
-/// and draws from its render hook. It also owns the state that game code reaches through static members
+/// and draws the draw list a frame it asked to be shown leaves behind. It also owns the state that game code reaches through static members
 /// (<see cref="ClassWide"/>) and its log's sinks; static members find them through the engine current on
 /// the calling thread, which the engine is while it runs a frame or loads a scene.
 /// </summary>
