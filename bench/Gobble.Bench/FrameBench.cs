@@ -12,7 +12,7 @@ namespace Gobble.Bench;
 /// </summary>
 public static class FrameBench
 {
-    private const float Dt = 1f / 60f;
+    private const float Dt = FramePacer.GameFrameTime;
     private static readonly Vector2 Screen = new(540f, 960f);
 
     public static void Run(IReadOnlyList<string> args)

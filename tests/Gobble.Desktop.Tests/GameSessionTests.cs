@@ -14,7 +14,7 @@ public sealed class GameSessionTests : IDisposable
     private sealed record Outcome(int Code, string Output, string Errors, GameEngine Engine);
 
     private Outcome Run(LaunchOptions options, IGameRules rules, params ISceneSource[] build) =>
-        Run(options, rules, new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f), build);
+        Run(options, rules, new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? FramePacer.GameFrameTime), build);
 
     private Outcome Run(LaunchOptions options, IGameRules rules, IPlatform platform, params ISceneSource[] build)
     {

@@ -9,7 +9,14 @@ namespace Gobble.TestSupport;
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    public const float Dt = 1f / 50f;
+    /// <summary>The game's own frame time, which the desktop loop runs its game frames at.</summary>
+    public const float Dt = FramePacer.GameFrameTime;
+
+    /// <summary>A frame as long as the physics step, for a test that needs exactly one step in every frame.</summary>
+    public const float StepFrame = Time.PhysicsStep;
+
+    /// <summary>How many frames of <see cref="Dt"/> make <paramref name="seconds"/>, to the nearest frame.</summary>
+    public static int FramesIn(double seconds) => (int)Math.Round(seconds / Dt);
 
     private readonly PointerTouchFeed finger = new();
     private bool fingerDown;

@@ -50,7 +50,7 @@ public class RoundReport : Component
     private void OnRoundWon()
     {
         if (!running) return;
-        var place = Entity.Scene?.FindFirst<RaceStandings>()?.PlayerPlace ?? 0;
+        var place = LevelRace.Standings?.PlayerPlace ?? 0;
         Write(new Ended(Win, place, null));
     }
 

@@ -96,7 +96,7 @@ public class WinPanel : Component
 
     private void ShowPlace()
     {
-        if (placeLabel is null || Entity.Scene?.FindFirst<RaceStandings>() is not { } standings) return;
+        if (placeLabel is null || LevelRace.Standings is not { } standings) return;
         placeLabel.text = PlaceText.Place(standings.PlayerPlace);
         placeLabel.Entity.SetActive(true);
     }

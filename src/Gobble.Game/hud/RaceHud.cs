@@ -39,7 +39,7 @@ public class RaceHud : Component
     {
         content?.SetActive(false);
         var scene = Entity.Scene!;
-        standings = scene.FindFirst<RaceStandings>();
+        standings = LevelRace.Standings;
         food = scene.FindFirst<PlayerMove>()?.GetComponent<FoodEater>();
         sizeTexts = new string[MaxSizeTenths + 1];
         for (var tenths = 0; tenths <= MaxSizeTenths; tenths++)

@@ -8,7 +8,8 @@ namespace Gobble.Game;
 /// every runner (the player or a rival) that enters it is recorded once, in order; this never ends the round,
 /// which stays the finish's business for the player alone. Live positions come from each runner's progress
 /// along the route: the player's start, then the checkpoints in order, measured on the nearest stretch to the
-/// one it was on last, so a route that doubles back is not mistaken for a short cut.
+/// one it was on last, so a route that doubles back is not mistaken for a short cut. While enabled it is the
+/// level's race that <see cref="LevelRace"/> hands out.
 /// </summary>
 public class RaceStandings : Component
 {
@@ -58,6 +59,10 @@ public class RaceStandings : Component
     public int PlaceOf(int index) => places[index];
 
     public Entity RunnerAt(int index) => runners[index];
+
+    protected override void OnEnabled() => LevelRace.Join(this);
+
+    protected override void OnDisabled() => LevelRace.Leave(this);
 
     protected override void OnFirstFrame() => Build();
 

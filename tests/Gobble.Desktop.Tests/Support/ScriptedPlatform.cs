@@ -4,7 +4,7 @@ using Gobble.Engine;
 namespace Gobble.Desktop.Tests;
 
 /// <summary>A headless platform whose pointer and keys follow a script of drawn frames (frame number → device state).</summary>
-internal sealed class ScriptedPlatform(Func<int, (bool Down, Vector2 At, Key[] Keys)> script, float frameTime = 1f / 60f) : IPlatform
+internal sealed class ScriptedPlatform(Func<int, (bool Down, Vector2 At, Key[] Keys)> script, float frameTime = FramePacer.GameFrameTime) : IPlatform
 {
     private int frame;
 

@@ -173,7 +173,8 @@ public class AnimationControllerTests
             c.defaultState = "Popup";
             s.Add(c.Entity);
         });
-        host.RunFrames(10, 0.02f);
+        // A fifth of the one-second clip.
+        host.RunSeconds(0.2);
         Assert.Equal(0.2f, c!.GetCurrentStateInfo().NormalizedTime, 4);
         c.SetBool("active", true);
 

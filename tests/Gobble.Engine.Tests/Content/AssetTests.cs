@@ -25,7 +25,7 @@ public sealed class AssetTests
         Assert.Equal(5, b.counter);
 
         host.Engine.Scenes.Load(1);
-        host.RunFrame(0.02f);
+        host.RunFrame(TestHost.Dt);
         var reloaded = host.ActiveScene.Find("A")!.GetComponent<KindsProbe>()!.asset!;
         Assert.Equal(1, host.ActiveScene.BuildIndex);
         Assert.Same(a, reloaded);

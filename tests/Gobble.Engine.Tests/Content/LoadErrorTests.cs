@@ -50,7 +50,7 @@ public sealed class LoadErrorTests
         var host = content.Start("scenes/Good.json", "scenes/Bad.json");
 
         host.Engine.Scenes.Load(1);
-        host.RunFrame(0.02f);
+        host.RunFrame(TestHost.Dt);
 
         Assert.Equal("Good", host.ActiveScene.Name);
         Assert.NotNull(host.ActiveScene.Find("Keeper"));

@@ -42,7 +42,8 @@ public class FrameOrderTests
         var feed = new PointerTouchFeed();
 
         host.Engine.Input.Submit(feed.Next(true, new(10, 10)));
-        host.RunFrame(0.02f);
+        // Frames of one physics step each, so every stage shows up in both.
+        host.RunFrame(TestHost.StepFrame);
         Assert.Equal(
         [
             "first-frame",
@@ -55,7 +56,7 @@ public class FrameOrderTests
         journal.Clear();
         probe.Entity.Destroy();
         host.Engine.Scenes.Load(1);
-        host.RunFrame(0.02f);
+        host.RunFrame(TestHost.StepFrame);
         // Physics steps run before the input point, so they still see the previous frame's press.
         Assert.Equal(
         [
@@ -95,7 +96,7 @@ public class FrameOrderTests
             box.AddComponent<Mover>();
         });
         host.Engine.Input.Submit(new InputFrame { ScreenSize = new(540, 960) });
-        host.RunFrame(0.02f, fillDrawList: shown);
+        host.RunFrame(fillDrawList: shown);
 
         var meshes = host.Engine.DrawList.Meshes;
         if (!shown)

@@ -22,7 +22,8 @@ public class LifecycleTests
         Assert.Equal(["a1:Created", "a2:Created", "a1:Enabled", "a2:Enabled", "b:Created", "b:Enabled"], journal);
 
         journal.Clear();
-        host.RunFrame(0.02f);
+        // A frame of one physics step, so the step's calls show their place.
+        host.RunFrame(TestHost.StepFrame);
         Assert.Equal(
         [
             "a1:FirstFrame", "a2:FirstFrame", "b:FirstFrame",
@@ -60,14 +61,15 @@ public class LifecycleTests
             e.SetActive(false);
             Add(e, "c");
         });
-        host.RunFrame(0.02f);
+        host.RunFrame();
         Assert.Empty(journal);
 
         e!.SetActive(true);
         Assert.Equal(["c:Created", "c:Enabled"], journal);
         e.SetActive(false);
         e.SetActive(true);
-        host.RunFrame(0.02f);
+        // A frame of one physics step, so the step's call shows its place.
+        host.RunFrame(TestHost.StepFrame);
         Assert.Equal(["c:Created", "c:Enabled", "c:Disabled", "c:Enabled", "c:FirstFrame", "c:PhysicsStep", "c:Frame", "c:LateFrame"], journal);
     }
 
@@ -81,11 +83,11 @@ public class LifecycleTests
             parent = scene.CreateEntity("P");
             child = Add(scene.CreateEntity("C", parent.Transform), "c");
         });
-        host.RunFrame(0.02f);
+        host.RunFrame();
         journal.Clear();
 
         child!.Enabled = false;
-        host.RunFrame(0.02f);
+        host.RunFrame();
         parent!.SetActive(false);
         child.Enabled = true; // entity inactive through its parent: no enable yet
         parent.SetActive(true);
@@ -105,7 +107,7 @@ public class LifecycleTests
             Add(scene.CreateEntity("Child", root.Transform), "child");
             killer = Add(scene.CreateEntity("Killer"), "killer");
         });
-        host.RunFrame(0.02f);
+        host.RunFrame();
         journal.Clear();
 
         var seenAfterRequest = false;
@@ -114,7 +116,7 @@ public class LifecycleTests
             root!.Destroy();
             seenAfterRequest = !root.IsMissing() && host.ActiveScene.Find("Root") is not null;
         };
-        host.RunFrame(0.02f);
+        host.RunFrame();
 
         Assert.True(seenAfterRequest);
         Assert.True(root.IsMissing());
@@ -129,14 +131,14 @@ public class LifecycleTests
     {
         Recorder? r = null;
         using var host = TestHost.Create(scene => r = Add(scene.CreateEntity("E"), "r"));
-        host.RunFrame(0.02f);
+        host.RunFrame();
         r!.Destroy();
         Assert.False(r.IsMissing());
-        host.RunFrame(0.02f);
+        host.RunFrame();
         Assert.True(r.IsMissing());
         Assert.Null(r.Entity.GetComponent<Recorder>());
         journal.Clear();
-        host.RunFrame(0.02f);
+        host.RunFrame();
         Assert.Empty(journal);
         Assert.True(((Recorder?)null).IsMissing());
     }
@@ -151,7 +153,7 @@ public class LifecycleTests
             Add(e, "bad").OnFrameAction = _ => throw new InvalidOperationException("boom");
             after = Add(scene.CreateEntity("Next"), "next");
         });
-        host.RunFrame(0.02f);
+        host.RunFrame();
         Assert.Contains("next:Frame", journal);
         var error = Assert.Single(host.Logs.Messages(LogLevel.Error));
         Assert.Contains("Recorder.OnFrame on 'Faulty' threw InvalidOperationException: boom", error);

@@ -21,8 +21,9 @@ public class PhysicsBodyTests
 
         // A body at rest never falls asleep: a velocity set now still moves it.
         ball.GetComponent<PhysicsBody>()!.Velocity = new Vector3(2, 0, 0);
+        var stepsBefore = host.Engine.Time.PhysicsStepCount;
         host.RunFrames(10, TestHost.Dt);
-        Assert.Equal(0.4f, ball.Transform.Position.X, 0.02f);
+        Assert.Equal(2f * Time.PhysicsStep * (host.Engine.Time.PhysicsStepCount - stepsBefore), ball.Transform.Position.X, 0.02f);
     }
 
     [Theory]
@@ -36,12 +37,14 @@ public class PhysicsBodyTests
         ball.AddComponent<Walker>(w => w.velocity = new Vector3(vx, 0, vz));
         host.RunFrame(TestHost.Dt);
         var start = ball.Transform.Position;
+        var stepsBefore = host.Engine.Time.PhysicsStepCount;
 
-        host.RunFrames(50, TestHost.Dt);
+        host.RunFrames(60, TestHost.Dt);
 
         var moved = ball.Transform.Position - start;
-        Assert.Equal(vx * 0.02f * 50, moved.X, 0.01f);
-        Assert.Equal(vz * 0.02f * 50, moved.Z, 0.01f);
+        var steps = host.Engine.Time.PhysicsStepCount - stepsBefore;
+        Assert.Equal(vx * Time.PhysicsStep * steps, moved.X, 0.01f);
+        Assert.Equal(vz * Time.PhysicsStep * steps, moved.Z, 0.01f);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.03f);
     }
 

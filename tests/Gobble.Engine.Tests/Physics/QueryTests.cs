@@ -151,6 +151,7 @@ public class QueryTests
     [Fact]
     public void A_static_collider_moved_by_code_is_found_at_its_new_place_after_the_next_step()
     {
+        // A frame of one physics step: the world takes the move in at the step.
         Entity food = null!;
         using var host = TestHost.Create(s =>
         {
@@ -161,7 +162,7 @@ public class QueryTests
         Assert.Equal(["Food"], physics.OverlapSphere(Vector3.Zero, 1f).Select(c => c.Entity.Name));
 
         food.Transform.Position = new Vector3(0, 0, 25);
-        host.RunFrame(TestHost.Dt);
+        host.RunFrame(TestHost.StepFrame);
 
         Assert.Empty(physics.OverlapSphere(Vector3.Zero, 1f));
         Assert.Equal(["Food"], physics.OverlapSphere(new Vector3(0, 0, 25), 1f).Select(c => c.Entity.Name));

@@ -61,6 +61,7 @@ public class StaticVersionTests
     [Fact]
     public void Rays_meet_only_statics_until_a_carried_collider_is_on_their_layers_or_a_destruction_is_pending()
     {
+        // Frames of one physics step each: the world takes a collider's changes in at a step.
         Entity ball = null!, crate = null!;
         using var host = TestHost.Create(s =>
         {
@@ -69,7 +70,7 @@ public class StaticVersionTests
             ball = Ball(s, "Ball", new Vector3(0, 2, 0));
         });
         var world = host.Engine.PhysicsWorld;
-        host.RunFrame();
+        host.RunFrame(TestHost.StepFrame);
         Assert.True(world.RaysMeetOnlyStatics(GroundMask));
         Assert.False(world.RaysMeetOnlyStatics(1 << ball.Layer));
 
@@ -79,7 +80,7 @@ public class StaticVersionTests
 
         crate.Destroy();
         Assert.False(world.RaysMeetOnlyStatics(GroundMask));
-        host.RunFrame();
+        host.RunFrame(TestHost.StepFrame);
         Assert.True(world.RaysMeetOnlyStatics(GroundMask));
     }
 }

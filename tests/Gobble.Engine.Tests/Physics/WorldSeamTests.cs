@@ -21,13 +21,14 @@ public class WorldSeamTests
     [InlineData("destroy")]
     public void A_collider_that_leaves_takes_its_proxy_out_of_the_world_and_a_return_gets_a_new_one(string how)
     {
+        // Frames of one physics step each: the world takes a collider's changes in at a step.
         Entity food = null!;
         using var host = TestHost.Create(s =>
         {
             Ground(s);
             food = Sphere(s, "Food", new Vector3(3, 0.5f, 0), 0.3f, trigger: true);
         });
-        host.RunFrame(TestHost.Dt);
+        host.RunFrame(TestHost.StepFrame);
         var world = host.Engine.PhysicsWorld;
         var collider = food.GetComponent<SphereCollider>()!;
         var proxy = collider.proxy;
@@ -40,7 +41,7 @@ public class WorldSeamTests
             case "deactivate": food.SetActive(false); break;
             default: food.Destroy(); break;
         }
-        host.RunFrame(TestHost.Dt);
+        host.RunFrame(TestHost.StepFrame);
 
         Assert.Null(collider.proxy);
         Assert.Equal(1, world.ColliderCount);
@@ -60,18 +61,19 @@ public class WorldSeamTests
     [Fact]
     public void A_disabled_body_drops_its_proxy_and_its_collider_stays_behind_as_a_static()
     {
+        // Frames of one physics step each: the world takes a collider's changes in at a step.
         Entity ball = null!;
         using var host = TestHost.Create(s => { Ground(s); ball = Ball(s, "Ball", new Vector3(0, 3, 0)); });
-        host.RunFrame(TestHost.Dt);
+        host.RunFrame(TestHost.StepFrame);
         var body = ball.GetComponent<PhysicsBody>()!;
         var collider = ball.GetComponent<SphereCollider>()!;
         Assert.NotNull(body.proxy);
         Assert.True(collider.IsAttached);
 
         body.Enabled = false;
-        host.RunFrame(TestHost.Dt);
+        host.RunFrame(TestHost.StepFrame);
         var at = ball.Transform.Position;
-        host.RunFrames(10, TestHost.Dt);
+        host.RunFrames(10, TestHost.StepFrame);
 
         Assert.Null(body.proxy);
         Assert.False(collider.IsAttached);

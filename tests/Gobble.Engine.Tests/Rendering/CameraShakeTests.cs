@@ -31,7 +31,8 @@ public class CameraShakeTests
         }
         Assert.True(moved > 0.05f, $"the view moved only {moved}");
 
-        host.RunFrames(20, TestHost.Dt);
+        // A whole duration later, the shake is over.
+        host.RunSeconds(0.5, TestHost.Dt);
         Assert.Equal(home, host.Engine.DrawList.Camera.Position);
         Assert.Equal(Vector3.Zero, camera.ShakeOffset);
     }

@@ -71,14 +71,16 @@ public class ParticlePoolTests
         burst.gravity = 30f;
         burst.radius = 0f;
         host.Engine.ActiveScene.Particles.Emit(burst, new Vector3(0f, 2f, 10f), Color.White, scale, floor: 0.5f);
-        host.RunFrames(6, TestHost.Dt);
+        const int flyingFrames = 6;
+        host.RunFrames(flyingFrames, TestHost.Dt);
         var reach = host.Engine.DrawList.Meshes.Max(m => Vector3.Distance(m.Center, new Vector3(0f, 2f, 10f)));
+        var flown = flyingFrames * TestHost.Dt * burst.speed * scale;
         host.RunFrames(60, TestHost.Dt);
 
         var meshes = host.Engine.DrawList.Meshes;
         Assert.Equal(30, meshes.Count);
         Assert.All(meshes, m => Assert.Equal(0.5f + m.Size.Y / 2f, m.Center.Y, 3));
-        Assert.InRange(reach, 0.12f * burst.speed * scale * 0.3f, 0.12f * burst.speed * scale * 1.1f);
+        Assert.InRange(reach, flown * 0.3f, flown * 1.1f);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class SceneLoadTests
     public void Load_completes_after_the_frame_old_entities_destroyed_then_new_ones_created_in_order()
     {
         using var host = TestHost.Create(s => Populate(s, "A", "B"), s => Populate(s, "C", "D"));
-        host.RunFrame(0.02f);
+        host.RunFrame();
         var requester = host.ActiveScene.Find("A")!.GetComponent<Recorder>()!;
         string? sceneSeenAfterRequest = null;
         requester.OnFrameAction = r =>
@@ -25,7 +25,7 @@ public class SceneLoadTests
             sceneSeenAfterRequest = r.Scenes.Active.Name;
         };
         journal.Clear();
-        host.RunFrame(0.02f);
+        host.RunFrame();
 
         Assert.Equal("Scene0", sceneSeenAfterRequest);
         Assert.Equal(1, host.ActiveScene.BuildIndex);
@@ -45,7 +45,7 @@ public class SceneLoadTests
     {
         using var host = TestHost.Create(s => Populate(s, "A"), s => Populate(s, "B"));
         host.Engine.Scenes.Load(index);
-        host.RunFrame(0.02f);
+        host.RunFrame();
         Assert.Equal(0, host.ActiveScene.BuildIndex);
         Assert.Contains(host.Logs.Messages(LogLevel.Error), m => m.Contains($"build index {index}", StringComparison.Ordinal));
     }
@@ -55,7 +55,7 @@ public class SceneLoadTests
     {
         using var host = TestHost.Create(s => Populate(s, "A"), s => throw new InvalidOperationException("bad file"));
         host.Engine.Scenes.Load(1);
-        host.RunFrame(0.02f);
+        host.RunFrame();
         Assert.Equal(0, host.ActiveScene.BuildIndex);
         Assert.NotNull(host.ActiveScene.Find("A"));
         Assert.Contains(host.Logs.Messages(LogLevel.Error), m => m.Contains("bad file", StringComparison.Ordinal));

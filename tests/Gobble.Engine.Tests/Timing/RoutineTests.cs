@@ -34,8 +34,8 @@ public class RoutineTests
         using var _ = host;
         var routine = runner.StartRoutine(Steps(runner.Log, null, 2));
         Assert.Equal(["step 0"], runner.Log);
-        host.RunFrame(0.02f);
-        host.RunFrame(0.02f);
+        host.RunFrame();
+        host.RunFrame();
         Assert.Equal(["step 0", "step 1", "done"], runner.Log);
         Assert.False(routine.IsRunning);
     }
@@ -50,12 +50,12 @@ public class RoutineTests
         host.Engine.Time.TimeScale = 0;
         runner.StartRoutine(Steps(game, new WaitForSeconds(0.5f), 1));
         runner.StartRoutine(Steps(real, new WaitForSecondsRealtime(0.5f), 1));
-        host.RunSeconds(1, 0.02f);
+        host.RunSeconds(1);
         Assert.Equal(["step 0"], game);
         Assert.Equal(["step 0", "done"], real);
 
         host.Engine.Time.TimeScale = 1;
-        host.RunSeconds(0.5, 0.02f);
+        host.RunSeconds(0.5);
         Assert.Equal(["step 0", "done"], game);
     }
 
@@ -75,7 +75,7 @@ public class RoutineTests
             }
         }
         runner.StartRoutine(Ticks());
-        host.RunSeconds(2, 0.02f);
+        host.RunSeconds(2);
         Assert.Equal(3, times.Count);
         Assert.Equal(0.6, times[1], 3);
         Assert.Equal(1.2, times[2], 3);
@@ -88,14 +88,14 @@ public class RoutineTests
         using var _ = host;
         var a = runner.StartRoutine(Steps(runner.Log, null, 100));
         runner.Enabled = false;
-        host.RunFrame(0.02f);
+        host.RunFrame();
         Assert.True(a.IsRunning);
         Assert.Equal(2, runner.Log.Count);
 
         runner.Entity.SetActive(false);
         Assert.False(a.IsRunning);
         runner.Entity.SetActive(true);
-        host.RunFrames(3, 0.02f);
+        host.RunFrames(3);
         Assert.Equal(2, runner.Log.Count);
     }
 
@@ -111,7 +111,7 @@ public class RoutineTests
             runner.Log.Add("outer end");
         }
         runner.StartRoutine(Outer());
-        host.RunFrames(2, 0.02f);
+        host.RunFrames(2);
         Assert.Equal(["outer start", "step 0", "done", "outer end"], runner.Log);
     }
 

@@ -26,12 +26,12 @@ public class TweenTests
         var tween = Tween.MoveLocal(item.Transform, Vector3.Zero, 1f, Ease.Linear);
         tween.OnComplete = () => completed++;
 
-        host.RunFrames(25, 0.02f);
+        host.RunSeconds(0.5);
         Assert.True(tween.IsActive);
         Assert.Equal(new Vector3(0.15f, 0.85f, -1.05f).X, item.Transform.LocalPosition.X, 4);
         Assert.Equal(-1.05f, item.Transform.LocalPosition.Z, 4);
 
-        host.RunFrames(26, 0.02f);
+        host.RunSeconds(0.52);
         Assert.True(tween.IsComplete);
         Assert.Equal(Vector3.Zero, item.Transform.LocalPosition);
         Assert.Equal(1, completed);
@@ -58,10 +58,10 @@ public class TweenTests
         var completed = false;
         var tween = Tween.MoveLocal(item.Transform, Vector3.Zero, 1f);
         tween.OnComplete = () => completed = true;
-        host.RunFrames(10, 0.02f);
+        host.RunSeconds(0.2);
 
         item.Destroy();
-        host.RunFrames(60, 0.02f);
+        host.RunSeconds(1.2);
 
         Assert.True(tween.IsKilled);
         Assert.False(completed);
@@ -83,15 +83,16 @@ public class TweenTests
             (held, first, second) = (s.Find("Held")!, s.Find("First")!, s.Find("Second")!);
         });
         Tween.MoveLocalUnheld(first.Transform, new Vector3(4f, 0f, 1f), 0.2f);
-        host.RunFrames(15, 0.02f);
+        host.RunSeconds(0.3);
         Assert.Equal(new Vector3(4f, 0f, 1f), first.Transform.LocalPosition);
 
         Tween.MoveLocal(held.Transform, Vector3.Zero, duration, ease);
         Tween.MoveLocalUnheld(second.Transform, Vector3.Zero, duration, ease);
-        for (var frame = 0; frame < 60; frame++)
+        // 1.2 s, past the longest move.
+        for (var frame = 0; frame < 72; frame++)
         {
             Assert.Equal(held.Transform.LocalPosition, second.Transform.LocalPosition);
-            host.RunFrame(0.02f);
+            host.RunFrame();
         }
         Assert.Equal(Vector3.Zero, second.Transform.LocalPosition);
         Assert.Equal(new Vector3(4f, 0f, 1f), first.Transform.LocalPosition);
@@ -113,17 +114,18 @@ public class TweenTests
         // The first move in the process runs its path once (cached delegates, code not yet compiled): one move
         // played to its end first, so that what is measured is the reuse alone.
         Tween.MoveLocalUnheld(host.Scene.Find("Warm")!.Transform, Vector3.Zero, 0.1f);
-        for (var frame = 0; frame < 10; frame++) host.RunFrame(0.02f);
+        host.RunSeconds(0.2);
         Tween.MoveLocal(held, Vector3.Zero, 0.5f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var transform in unheld) Tween.MoveLocalUnheld(transform, Vector3.Zero, 0.5f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        for (var frame = 0; frame < 30; frame++)
+        // 0.6 s, past the moves' half second.
+        for (var frame = 0; frame < 36; frame++)
         {
             foreach (var transform in unheld) Assert.Equal(held.LocalPosition, transform.LocalPosition);
-            host.RunFrame(0.02f);
+            host.RunFrame();
         }
         Assert.All(unheld, t => Assert.Equal(Vector3.Zero, t.LocalPosition));
         Assert.Equal(0, host.Engine.Tweens.ActiveCount);

@@ -5,7 +5,7 @@ namespace Gobble.Game.Tests;
 /// <summary>The cues whole rounds of the repository's levels ask for, as the engine's audio service records them.</summary>
 public sealed class RoundSoundsTests
 {
-    private const float Dt = 1f / 60f;
+    private const float Dt = FramePacer.GameFrameTime;
 
     // The cues that mark a round's course; bites, bumps, crackles and praise come between them.
     private static readonly HashSet<string> Milestones = [SoundCues.Start, SoundCues.Win, SoundCues.Lose, SoundCues.Star, SoundCues.Click];

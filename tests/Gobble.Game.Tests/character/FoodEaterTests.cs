@@ -141,7 +141,8 @@ public class FoodEaterTests
         eater.SetReady();
         game.Seconds(1);
         var item = Stage.FoodItem(game.Scene, new Vector3(1.2f, 1, 1));
-        game.Frames();
+        // The magnet meets the item at a physics step: a frame of exactly one.
+        game.Frames(1, TestHost.StepFrame);
 
         Assert.Same(magnet!.Transform, item.Transform.Parent);
         Assert.Equal(1.5f * eater.Size, WorldRadius(magnet.trigger!), 2);

@@ -60,7 +60,8 @@ public class PlayerMoveTests
         Start(game);
         game.Press();
         var before = player.Transform.Position;
-        for (var i = 0; i < 50; i++) game.MoveBy(new Vector2(5, 0));
+        // A second of swiping at a speed of 10: the sideways part takes its share of the 10, never more.
+        for (var i = 0; i < TestHost.FramesIn(1); i++) game.MoveBy(new Vector2(5, 0));
         var travelled = player.Transform.Position - before;
         Assert.Equal(10f, new Vector2(travelled.X, travelled.Z).Length(), 0);
         Assert.InRange(travelled.X, 0.9f, 1.1f);

@@ -47,7 +47,8 @@ public class BezierFollowerTests
         BezierFollower? follower = null;
         using var game = new TestHost(scene => follower = Follower(scene));
 
-        Assert.Equal([0, 1, 2, 0, 1], SegmentsRun(game, follower!, 230));
+        // A second a segment: 4.6 s run all three, then the first again and part of the second.
+        Assert.Equal([0, 1, 2, 0, 1], SegmentsRun(game, follower!, TestHost.FramesIn(4.6)));
         // Along segment 1, the points lie between the second and third corners.
         while (follower!.tParam < 0.5f) game.Frames();
         var at = new Vector2(follower.Transform.Position.X, follower.Transform.Position.Y);

@@ -6,7 +6,7 @@ namespace Gobble.Game.Tests;
 /// <summary>The repository's decoration scene and feedback prefab, run headless.</summary>
 public class DecorationDemoTests
 {
-    private const float Dt = 1f / 50f;
+    private const float Dt = FramePacer.GameFrameTime;
 
     private static ContentLibrary Library() =>
         new(RepositoryContent.Root, [GameAssembly.Assembly]);

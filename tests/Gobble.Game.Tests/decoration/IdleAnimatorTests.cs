@@ -10,11 +10,11 @@ public class IdleAnimatorTests
     {
         IdleSpin? spin = null;
         using var game = new TestHost(scene => spin = scene.CreateEntity("Coin").AddComponent<IdleSpin>());
-        game.Frames(25);
+        game.Seconds(0.5);
         Assert.Equal(45f, spin!.Transform.EulerAngles.Y, 2);
 
         game.Engine.Time.TimeScale = 0;
-        game.Frames(25);
+        game.Seconds(0.5);
         Assert.Equal(45f, spin.Transform.EulerAngles.Y, 2);
     }
 
@@ -34,13 +34,13 @@ public class IdleAnimatorTests
         Assert.NotEqual(bobs[0].Phase, bobs[1].Phase);
 
         var heights = new List<float>();
-        for (var i = 0; i < 50; i++)
+        for (var i = 0; i < 60; i++)
         {
             game.Frames();
             heights.Add(bobs[0].Transform.LocalPosition.Y);
         }
-        // 2 Hz at 50 frames a second: every 25th frame is at the same point of the swing.
-        Assert.Equal(heights[0], heights[25], 3);
+        // 2 Hz at 60 frames a second: every 30th frame is at the same point of the swing.
+        Assert.Equal(heights[0], heights[30], 3);
         Assert.InRange(heights.Max(), 2.45f, 2.5f);
         Assert.InRange(heights.Min(), 1.5f, 1.55f);
         Assert.Equal(0f, bobs[0].Transform.LocalPosition.X);

@@ -6,7 +6,7 @@ namespace Gobble.Game.Tests;
 /// <summary>The juice of the shipped levels: particles, the runners' faces and features, names overhead, the shake.</summary>
 public sealed class JuiceTests
 {
-    private const float Dt = 1f / 60f;
+    private const float Dt = FramePacer.GameFrameTime;
 
     private static RulesRun Level(int level, int seed = 1)
     {

@@ -32,7 +32,7 @@ public class PraiseAndPopupTests
         var animator = praise!.GetComponent<AnimationController>()!;
 
         praise.SetTextAndPlay(StimulType.Good);
-        game.Frames(10);
+        game.Seconds(0.2);
         Assert.Equal(0.2f, animator.PlaybackTime, 3);
 
         praise.SetTextAndPlay(StimulType.Perfect);
@@ -54,7 +54,7 @@ public class PraiseAndPopupTests
         var animator = praise!.GetComponent<AnimationController>()!;
         praise.SetTextAndPlay(StimulType.Insane);
         praise.isInsanePlaying = true;
-        game.Frames(5);
+        game.Seconds(0.1);
 
         praise.SetTextAndPlay(StimulType.Good);
         praise.SetTextAndPlay(StimulType.Insane);

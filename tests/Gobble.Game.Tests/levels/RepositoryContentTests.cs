@@ -22,7 +22,7 @@ public sealed class RepositoryContentTests
         Assert.True(host.Start());
         Assert.Equal("Preloader", host.ActiveScene.Name);
 
-        host.RunSeconds(1, 0.02f);
+        host.RunSeconds(1, TestHost.Dt);
 
         Assert.Equal(("Level1", 1), (host.ActiveScene.Name, host.ActiveScene.BuildIndex));
         Assert.NotNull(Camera.MainIn(host.ActiveScene));

@@ -52,8 +52,9 @@ public class RoundStreamTests
     {
         using var run = new LevelRun(1);
         run.Step(Vector2.Zero);
-        // A hard pull to the right runs the runner off the track into the lava.
-        while (run.Result == RoundResult.None && run.Clock < 30) run.Step(new Vector2(40, 0));
+        // A pull to the right for a quarter turn, then straight on: the runner leaves the track into the lava.
+        while (run.Camera.RotY < 90f && run.Clock < 30) run.Step(new Vector2(40, 0));
+        while (run.Result == RoundResult.None && run.Clock < 30) run.Step(Vector2.Zero);
         Assert.Equal(RoundResult.Lose, run.Result);
         Press(run, "Restart");
         run.Seconds(0.1);

@@ -12,7 +12,8 @@ public sealed class ReturningTests
         using var game = new TestHost(PoolerScene([ball]));
         var entity = Pooler.SpawnObject("Ball")!;
 
-        game.Frames(49);
+        // The second's last frame returns it.
+        game.Frames(TestHost.FramesIn(1) - 1);
         Assert.True(entity.ActiveSelf);
         game.Frames();
 
@@ -28,8 +29,9 @@ public sealed class ReturningTests
         var entity = Pooler.SpawnObject("Ball")!;
         game.Engine.Time.TimeScale = 0.5f;
 
+        // Half a second of game time at half speed: a second of frames.
         Pooler.DelayedReturnObject(entity, "Ball", 0.5f);
-        game.Frames(49);
+        game.Frames(TestHost.FramesIn(1) - 1);
         Assert.True(entity.ActiveSelf);
         game.Frames();
 

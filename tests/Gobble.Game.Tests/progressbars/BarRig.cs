@@ -84,6 +84,10 @@ public static class BarRig
         }
     }
 
+    /// <summary>Runs <paramref name="seconds"/> of frames with <paramref name="held"/> held throughout.</summary>
+    public static void KeysFor(GameHost host, double seconds, params Key[] held) =>
+        Keys(host, TestHost.FramesIn(seconds), held);
+
     /// <summary>One press: down and held for a frame, then a frame with nothing held.</summary>
     public static void Press(GameHost host, Key key)
     {

@@ -112,11 +112,12 @@ public class DemoControllerTests
         var bar = game.Scene.FindFirst<ExampleGOProgressBar>()!;
         Assert.Equal((100f, true), (bar.CurrentValue, bar.Decrease));
 
-        BarRig.Keys(game.Host, 105, Key.Z);
+        // 50 a second empties the 100 in two seconds.
+        BarRig.KeysFor(game.Host, 2.1, Key.Z);
 
         Assert.Equal(0f, BarRig.Fill(bar));
         Assert.Single(BarRig.Info(game), m => m == "<color=yellow> Finish in GO progress bar! </color>");
-        BarRig.Keys(game.Host, 10, Key.C);
+        BarRig.KeysFor(game.Host, 0.2, Key.C);
         Assert.Equal(10f, bar.CurrentValue, 3);
     }
 

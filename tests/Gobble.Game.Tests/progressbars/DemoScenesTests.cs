@@ -23,7 +23,12 @@ public class DemoScenesTests
     public void Keys_drive_the_demos_bars_to_their_finish(string scene, int presses, Key key, string message)
     {
         using var host = Open(scene);
-        for (var i = 0; i < presses; i++) BarRig.Keys(host, key == Key.Z ? 105 : 1, key);
+        // Z drains the entity bar's 100 at 50 a second; the other keys step their bars once a press.
+        for (var i = 0; i < presses; i++)
+        {
+            if (key == Key.Z) BarRig.KeysFor(host, 2.1, key);
+            else BarRig.Keys(host, 1, key);
+        }
         // The green bar glides its value, so its finish comes a few steps later.
         BarRig.Keys(host, 30);
         Assert.Single(host.Logs.AllMessages, m => m == message);

@@ -157,11 +157,14 @@ public class GOLineProgressBarTests
         bar.UpdateCurrentProgress(12);
         Assert.Equal(0f, bar.CurrentValue);
 
+        // The glide moves at physics steps, which some frames of the game's frame time have none of.
         var seen = new List<float>();
-        for (var i = 0; i < 30 && bar.CurrentValue != 12f; i++)
+        var time = game.Engine.Time;
+        for (var i = 0; i < 36 && bar.CurrentValue != 12f; i++)
         {
+            var stepsBefore = time.PhysicsStepCount;
             game.Frames();
-            seen.Add(bar.CurrentValue);
+            if (time.PhysicsStepCount != stepsBefore) seen.Add(bar.CurrentValue);
         }
         Assert.Equal(12f, bar.CurrentValue);
         var steps = seen.Zip(seen.Skip(1), (a, b) => b - a).SkipLast(1).ToList();
@@ -276,10 +279,11 @@ public class GOLineProgressBarTests
         var (game, bar) = Rig(smooth: SmoothType.ActuallyAndVisually, duration: 0.5f);
         using var _ = game;
         bar.Initialize(0, 100, 0);
-        // A key held for 50 frames raises the target by 1 after each frame's physics step.
+        // A key held for 50 frames raises the target by 1 after each frame's physics step: frames of exactly one
+        // step, so that the glides below can be worked through step by step.
         for (var target = 1; target <= 50; target++)
         {
-            game.Frames();
+            game.Frames(1, TestHost.StepFrame);
             bar.UpdateCurrentProgress(target);
         }
         // Worked through step by step, the 50 glides (the older ones pulling towards their lower targets too)
@@ -327,7 +331,7 @@ public class GOLineProgressBarTests
             bar.UpdateCurrentProgress(1);
             game.Frames();
         }
-        // Restarted every frame, the bound would stay at 0.02 a step and need 50 frames.
+        // Restarted every frame, the bound would stay at a frame time (1/60) a step and need over 60 frames.
         Assert.InRange(frames, 2, 20);
     }
 

@@ -64,7 +64,8 @@ public class BotTests
             var goal = point.Position + bot!.OffsetRoute;
             bot.Transform.Position = new Vector3(goal.X + distance, bot.Transform.Position.Y, goal.Z);
             var before = bot.CheckPointIndex;
-            game.Frames(1, 0.02f);
+            // The bot claims at its physics step: a frame of exactly one.
+            game.Frames(1, TestHost.StepFrame);
             if (bot.CheckPointIndex != before) claims++;
             Stage.SetField(bot, "checkPointIndex", 0);
         }
@@ -91,7 +92,8 @@ public class BotTests
         {
             case "win": hub.CallOnWinLevel(); break;
             case "lose": hub.OnLoseLevel!.Invoke(); break;
-            default: Stage.SetFood(bot!.GetComponent<FoodEater>()!, 0); game.Frames(); break;
+            // The bot notices its hunger at its physics step: a frame of exactly one.
+            default: Stage.SetFood(bot!.GetComponent<FoodEater>()!, 0); game.Frames(1, TestHost.StepFrame); break;
         }
         Assert.False(bot!.Entity.ActiveSelf);
         Assert.False(bot.IsReady);
@@ -144,7 +146,8 @@ public class BotTests
         game.Frames();
         StartRound();
         game.Logs.Clear();
-        game.Frames(1, 0.02f);
+        // The bot picks its prey at its physics step: a frame of exactly one.
+        game.Frames(1, TestHost.StepFrame);
 
         var hunterLines = game.Info.Where(m => m.StartsWith("Hunter", StringComparison.Ordinal)).ToList();
         switch (expected)

@@ -16,7 +16,8 @@ public enum RoundResult
 /// </summary>
 public sealed class LevelRun : IDisposable
 {
-    public const float Dt = 1f / 50f;
+    /// <summary>The game's own frame time, which the desktop loop runs its game frames at.</summary>
+    public const float Dt = FramePacer.GameFrameTime;
 
     private readonly TempDirectory data = new();
     public static readonly Vector2 PhoneScreen = new(540, 960);

@@ -5,7 +5,7 @@ namespace Gobble.Game.Tests;
 /// <summary>A level played again in the same host: what its first round built, the second reuses.</summary>
 public sealed class SteadyRoundTests
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = FramePacer.GameFrameTime;
     // A scene's first second builds what play then reuses (its first frames, the texts made at load).
     private const int SettlingFrames = 60;
     // The result panel's first two seconds are played too.

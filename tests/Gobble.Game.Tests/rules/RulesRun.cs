@@ -35,7 +35,7 @@ public sealed class RulesRun : IDisposable
     public int Frames { get; private set; }
 
     /// <summary>Runs until the round is over or <paramref name="limit"/> frames have run; returns the result line.</summary>
-    public string Play(int limit, float dt = 1f / 60f)
+    public string Play(int limit, float dt = FramePacer.GameFrameTime)
     {
         while (Frames < limit && !Rules.RoundOver) Step(dt);
         return Rules.ResultLine(Frames);
@@ -62,7 +62,7 @@ public sealed class RulesRun : IDisposable
     }
 
     /// <summary>One frame with the autopilot's finger (or a resting one).</summary>
-    public void Step(float dt = 1f / 60f)
+    public void Step(float dt = FramePacer.GameFrameTime)
     {
         var (down, at) = autoplay ? Rules.NextAutoplayPointer(Host.ActiveScene, Screen) : (false, Screen / 2f);
         Host.Engine.Input.Submit(feed.Next(down, at));

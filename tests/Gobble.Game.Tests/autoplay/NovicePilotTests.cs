@@ -18,7 +18,7 @@ public sealed class NovicePilotTests
         {
             var (down, at) = novice.Next(host.ActiveScene, RulesRun.Screen);
             pacer.Point(down, at);
-            pacer.RunDrawnFrame(1f / 60f);
+            pacer.RunDrawnFrame(FramePacer.GameFrameTime);
         }
         return (rules.ResultLine(pacer.GameFrames), novice);
     }

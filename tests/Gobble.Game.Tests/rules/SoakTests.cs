@@ -6,7 +6,7 @@ namespace Gobble.Game.Tests;
 /// <summary>Hundreds of rounds in one process, as a long session plays them: nothing may pile up between rounds.</summary>
 public sealed class SoakTests
 {
-    private const float Dt = 1f / 50f;
+    private const float Dt = FramePacer.GameFrameTime;
     private static readonly Vector2 Screen = new(540, 960);
 
     [Fact]
