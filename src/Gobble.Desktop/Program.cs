@@ -84,7 +84,7 @@ public static class Program
         }
         if (taken.Warning is not null) Console.Error.WriteLine(taken.Warning);
 
-        IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? 1f / 60f) : RaylibPlatform.Open(root, options.Uncapped, out error, game.Title);
+        IPlatform? platform = options.Headless ? new HeadlessPlatform(GameSession.DefaultScreen, options.FrameTime ?? FramePacer.GameFrameTime) : RaylibPlatform.Open(root, options.Uncapped, out error, game.Title);
         if (platform is null)
         {
             Console.Error.WriteLine(error);

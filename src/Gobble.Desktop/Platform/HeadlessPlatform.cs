@@ -4,7 +4,7 @@ using Gobble.Engine;
 namespace Gobble.Desktop;
 
 /// <summary>The loop without a window: a display that would draw every <c>frameTime</c> seconds, a resting pointer, a phone-sized screen, nothing drawn.</summary>
-public sealed class HeadlessPlatform(Vector2 screenSize, float frameTime = 1f / 60f) : IPlatform
+public sealed class HeadlessPlatform(Vector2 screenSize, float frameTime = FramePacer.GameFrameTime) : IPlatform
 {
     public bool CloseRequested => false;
 

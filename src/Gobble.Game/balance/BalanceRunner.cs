@@ -20,7 +20,7 @@ public static class BalanceRunner
 
     /// <summary>One result per level and policy, levels in order, policies in the order given.</summary>
     public static IReadOnlyList<BalanceResult> Run(string contentRoot, int runs, IReadOnlyList<int>? levels = null,
-        IReadOnlyList<AutoplayPolicy>? policies = null, float frameTime = 1f / 60f, int maxParallel = 0)
+        IReadOnlyList<AutoplayPolicy>? policies = null, float frameTime = FramePacer.GameFrameTime, int maxParallel = 0)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(runs, 1);
         policies ??= AllPolicies;
@@ -46,7 +46,7 @@ public static class BalanceRunner
     /// as the desktop loop plays it on a display that draws every <paramref name="frameTime"/> seconds: the finger
     /// decides once per drawn frame and the fixed game frames that drawn frame owes run with it.
     /// </summary>
-    public static (bool Won, double Seconds) PlayRound(IReadOnlyList<ISceneSource> build, int level, AutoplayPolicy policy, int seed, float frameTime = 1f / 60f)
+    public static (bool Won, double Seconds) PlayRound(IReadOnlyList<ISceneSource> build, int level, AutoplayPolicy policy, int seed, float frameTime = FramePacer.GameFrameTime)
     {
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = seed });
         var rules = new GameRules(policy);
