@@ -26,23 +26,45 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     /// <summary>Runs to the end and returns the exit code; the round line goes to <paramref name="output"/>.</summary>
     public int Run(TextWriter output, TextWriter errors, Action<GameHost>? beforeStart = null)
     {
-        ReplayPlayback? playback = null;
-        if (options.ReplayPath is { } replayPath)
+        if (!TryReadReplay(errors, out var playback)) return 2;
+        using var host = MakeHost(playback);
+        if (SetUp(host, playback, errors) is { } setUpFailed) return setUpFailed;
+        using var audio = SessionAudio.Attach(host.Engine, options, platform is RaylibPlatform, soundsFile);
+        if (Start(host, playback, audio, beforeStart, errors, out var parts) is { } startFailed) return startFailed;
+        if (Loop(parts, output, errors) is { } stuck) return stuck;
+        return Finish(parts, output, errors);
+    }
+
+    // What one run is made of once it has started.
+    private sealed record RunParts(GameHost Host, FramePacer Pacer, ReplayPlayback? Playback, RunRecording? Recording, SessionAudio Audio)
+    {
+        public int Replayed { get; set; }
+
+        public int GameFrames => Playback is null ? Pacer.GameFrames : Replayed;
+    }
+
+    /// <summary>The replay to play, when one is asked for; false (with a message) when it cannot be read.</summary>
+    private bool TryReadReplay(TextWriter errors, out ReplayPlayback? playback)
+    {
+        playback = null;
+        if (options.ReplayPath is not { } replayPath) return true;
+        try
         {
-            try
-            {
-                playback = new ReplayPlayback(ReplayReader.ReadFile(replayPath, BuildVersion.Current), options.ReplaySpeed);
-            }
-            catch (ReplayException ex)
-            {
-                errors.WriteLine($"--replay: {ex.Message}");
-                return 2;
-            }
+            playback = new ReplayPlayback(ReplayReader.ReadFile(replayPath, BuildVersion.Current), options.ReplaySpeed);
+            return true;
         }
+        catch (ReplayException ex)
+        {
+            errors.WriteLine($"--replay: {ex.Message}");
+            return false;
+        }
+    }
+
+    private GameHost MakeHost(ReplayPlayback? playback)
+    {
         // Settled once by the caller: the player's folder, --data-dir, or a replay's folder beside the player's.
         var dataDirectory = options.DataDirectory ?? throw new ArgumentException("The session's data folder must be settled before it runs.", nameof(options));
-
-        using var host = new GameHost(new GameHostOptions
+        var host = new GameHost(new GameHostOptions
         {
             Build = build,
             DataDirectory = dataDirectory,
@@ -54,6 +76,12 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         });
         Host = host;
         CrashHandler.MentionEarlierCrash(dataDirectory);
+        return host;
+    }
+
+    /// <summary>The start level, a replay's settings, the rules and the window's place; an exit code when the level is refused.</summary>
+    private int? SetUp(GameHost host, ReplayPlayback? playback, TextWriter errors)
+    {
         var engine = host.Engine;
         if (options.Level is { } level && !rules.TryStoreStartLevel(build, engine.Settings, level, out var error))
         {
@@ -61,10 +89,16 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             return 2;
         }
         playback?.RestoreSettings(engine.Settings);
-
         rules.Attach(engine);
         platform.RestoreWindow(engine.Settings);
-        using var audio = SessionAudio.Attach(engine, options, platform is RaylibPlatform, soundsFile);
+        return null;
+    }
+
+    /// <summary>The first scene loaded, with the recording under way; an exit code (with a message) when it cannot start.</summary>
+    private int? Start(GameHost host, ReplayPlayback? playback, SessionAudio audio, Action<GameHost>? beforeStart, TextWriter errors, out RunParts run)
+    {
+        run = null!;
+        var engine = host.Engine;
         // Catch-up game frames fill no draw list: only the last of a drawn frame's is shown. A synthetic player
         // that watches the screen needs the frames drawn for it, in a window or not.
         var pacer = new FramePacer(host) { Draws = platform.CanDraw || (options.Autoplay && rules.AutoplayWatchesScreen) };
@@ -78,7 +112,6 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
                 return 2;
             }
         }
-
         var recording = playback is null ? new RunRecording(options, host, rules, platform, start) : null;
         Recording = recording;
         if (recording is not null) pacer.Submitting = recording.Record;
@@ -88,23 +121,31 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             errors.WriteLine(engine.Scenes.LoadFailure is { } failure ? $"error: {failure}" : "the build has no scene to start");
             return 1;
         }
+        run = new RunParts(host, pacer, playback, recording, audio);
+        return null;
+    }
 
-        // One pass per drawn frame, top to bottom: read the devices (and carry out the desktop's keys), run the game
-        // frames the wall time owes with them (a replay plays its recorded frames instead), move the sound on,
-        // show the last frame's draw list. A display ahead of the game shows the same list again.
-        var stats = options.Stats ? new FrameStats() : null;
-        var replayed = 0;
-        Func<int> gameFrames = () => playback is null ? pacer.GameFrames : replayed;
+    /// <summary>
+    /// One pass per drawn frame, top to bottom: read the devices (and carry out the desktop's keys), run the game
+    /// frames the wall time owes with them (a replay plays its recorded frames instead), move the sound on, show
+    /// the last frame's draw list. A display ahead of the game shows the same list again. Returns an exit code
+    /// when an unattended run is stuck.
+    /// </summary>
+    private int? Loop(RunParts run, TextWriter output, TextWriter errors)
+    {
+        var (host, pacer, playback, recording, audio) = (run.Host, run.Pacer, run.Playback, run.Recording, run.Audio);
+        var engine = host.Engine;
+        Stats = options.Stats ? new FrameStats() : null;
         // A Quit button ends the run as closing the window does.
-        Func<bool> done = () => engine.QuitRequested || Done(gameFrames(), engine.Time.FrameCount, playback);
+        Func<bool> done = () => engine.QuitRequested || Done(run.GameFrames, engine.Time.FrameCount, playback);
         while (!stopRequested && !platform.CloseRequested && !done())
         {
             var drawnSeconds = platform.NextFrameTime();
-            stats?.Add(drawnSeconds, platform.DrawCalls, platform.DrawCpuMilliseconds);
+            Stats?.Add(drawnSeconds, platform.DrawCalls, platform.DrawCpuMilliseconds);
             var devices = platform.ReadDevices();
             CarryOutHotkeys(devices, audio, recording);
 
-            if (playback is not null) replayed += playback.PlayDrawnFrame(host, platform.CanDraw);
+            if (playback is not null) run.Replayed += playback.PlayDrawnFrame(host, platform.CanDraw);
             else RunOwedFrames(pacer, recording!, devices, drawnSeconds, engine, done);
 
             audio.Update();
@@ -112,25 +153,36 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
 
             if (recording is null) continue;
             recording.AfterFrame(pacer.GameFrames, output, errors);
-            // A scene that cannot load, or a level where no round can start, would keep an unattended run waiting
-            // for ever: headless it ends the run with the reason; in the window the player reads it on screen.
-            var stuck = engine.Scenes.LoadFailure ?? rules.WhyNoRound(engine.ActiveScene);
-            engine.Notice = stuck;
-            if (options.Headless && stuck is not null)
-            {
-                if (!echoLog || engine.Scenes.LoadFailure is null) errors.WriteLine($"error: {stuck}");
-                output.WriteLine(rules.ResultLine(pacer.GameFrames));
-                return 1;
-            }
+            if (Stuck(engine, pacer, output, errors)) return 1;
         }
+        return null;
+    }
 
+    private FrameStats? Stats { get; set; }
+
+    // A scene that cannot load, or a level where no round can start, would keep an unattended run waiting for
+    // ever: headless it ends the run with the reason; in the window the player reads it on screen.
+    private bool Stuck(GameEngine engine, FramePacer pacer, TextWriter output, TextWriter errors)
+    {
+        var stuck = engine.Scenes.LoadFailure ?? rules.WhyNoRound(engine.ActiveScene);
+        engine.Notice = stuck;
+        if (!options.Headless || stuck is null) return false;
+        if (!echoLog || engine.Scenes.LoadFailure is null) errors.WriteLine($"error: {stuck}");
+        output.WriteLine(rules.ResultLine(pacer.GameFrames));
+        return true;
+    }
+
+    /// <summary>Stores the window, writes the sound, the round line, the stats and the replay; the exit code.</summary>
+    private int Finish(RunParts run, TextWriter output, TextWriter errors)
+    {
+        var engine = run.Host.Engine;
         platform.StoreWindow(engine.Settings);
-        var audioWritten = audio.Finish(errors);
-        var line = rules.ResultLine(gameFrames());
+        var audioWritten = run.Audio.Finish(errors);
+        var line = rules.ResultLine(run.GameFrames);
         output.WriteLine(line);
-        if (stats is not null) output.WriteLine(stats.Line());
-        recording?.Finish(gameFrames(), errors);
-        if (playback is not null && playback.Finished && line != playback.Replay.ResultLine)
+        if (Stats is not null) output.WriteLine(Stats.Line());
+        run.Recording?.Finish(run.GameFrames, errors);
+        if (run.Playback is { Finished: true } playback && line != playback.Replay.ResultLine)
         {
             errors.WriteLine($"--replay: the run went another way: recorded '{playback.Replay.ResultLine}', played '{line}'");
             return 1;
