@@ -99,8 +99,10 @@ internal sealed class Renderer(string? contentRoot, string title) : IDisposable
             $"wire shapes {frame.Wires.Count}";
         const float size = 18f;
         var m = Raylib.MeasureTextEx(fonts.Font, lines, size, 1f);
-        Raylib.DrawRectangleRounded(new Rectangle(6, 6, m.X + 16, m.Y + 12), 0.2f, 6, new RayColor(0, 0, 0, 160));
-        Raylib.DrawTextEx(fonts.Font, lines, new Vector2(14, 12), size, 1f, RayColor.White);
+        // In the bottom-left corner: the HUD's badges sit along the top.
+        var top = Raylib.GetScreenHeight() - m.Y - 18f;
+        Raylib.DrawRectangleRounded(new Rectangle(6, top, m.X + 16, m.Y + 12), 0.2f, 6, new RayColor(0, 0, 0, 160));
+        Raylib.DrawTextEx(fonts.Font, lines, new Vector2(14, top + 6), size, 1f, RayColor.White);
     }
 
     public void Dispose()
