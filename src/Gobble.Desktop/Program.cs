@@ -33,6 +33,11 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage(game));
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{game.Title} {BuildVersion.Current}");
+            return 0;
+        }
         crash.DataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
         CrashTest.AtStart();
 

@@ -17,6 +17,16 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_game_and_the_build_it_records_in_replays_and_exits()
+    {
+        var (code, output) = GameProcess.Run("--version");
+
+        Assert.Equal(0, code);
+        Assert.Equal($"Gobble Run {BuildVersion.Current}", output.Trim());
+        Assert.False(Directory.Exists(Path.Combine(data, "replays")));
+    }
+
+    [Fact]
     public void A_level_the_build_does_not_have_is_refused_with_the_games_range()
     {
         var (code, output) = GameProcess.Run("--headless", "--level", "11", "--data-dir", data);

@@ -30,6 +30,7 @@ public sealed partial record LaunchOptions
           --replay-speed N     watch a replay at 1, 2 or 4 times its speed
           --verbose            print every log line on the console (by default only warnings and errors; gobble.log has all)
           --check-content [DIR] check every scene, prefab and asset, then exit
+          --version            print the build's version and source revision
           --help               show this text
         """;
 
@@ -58,6 +59,7 @@ public sealed partial record LaunchOptions
         new("--replay", Arity.Required, "a replay file", (o, v) => FullPath(v) is { } file ? o with { ReplayPath = file } : null),
         new("--replay-speed", Arity.Required, "1, 2 or 4", (o, v) => WholeNumber(v) is { } n and (1 or 2 or 4) ? o with { ReplaySpeed = n } : null),
         new("--verbose", Arity.None, "", (o, _) => o with { Verbose = true }),
+        new("--version", Arity.None, "", (o, _) => o with { Version = true }),
         new("--help", Arity.None, "", (o, _) => o with { Help = true }),
         new("-h", Arity.None, "", (o, _) => o with { Help = true }),
     }.ToDictionary(o => o.Name, StringComparer.Ordinal);
@@ -92,6 +94,9 @@ public sealed partial record LaunchOptions
     public string? ContentRoot { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the build's version and exit.</summary>
+    public bool Version { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public int ReplaySpeed { get; init; } = 1;
