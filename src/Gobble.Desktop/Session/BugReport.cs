@@ -18,7 +18,7 @@ internal static class BugReport
     public const string SystemEntry = "system.txt";
 
     /// <summary>Writes the bundle and returns its path.</summary>
-    public static string Write(string dataDirectory, string reason, byte[] replay, IReadOnlyList<LogEntry> log, StoredSettings settings, string graphics)
+    public static string Write(string dataDirectory, string reason, byte[] replay, IReadOnlyList<LogEntry> log, StoredSettings settings, string graphics, string title = "")
     {
         Directory.CreateDirectory(dataDirectory);
         var path = ReplayFiles.Unique(Path.Combine(dataDirectory, $"bug-report-{DateTime.Now:yyyyMMdd-HHmmss}"), ".zip");
@@ -32,6 +32,7 @@ internal static class BugReport
             Add(zip, SettingsEntry, JsonSerializer.SerializeToUtf8Bytes(settings.Values.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(), new JsonSerializerOptions { WriteIndented = true }));
             var system = $"""
                 reason: {reason}
+                version: {VersionLine(title)}
                 build: {BuildVersion.Current}
                 os: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}
                 gpu: {graphics}
@@ -43,6 +44,9 @@ internal static class BugReport
         AtomicFile.Write(path, bundle.GetBuffer().AsSpan(0, (int)bundle.Length));
         return path;
     }
+
+    /// <summary>What <c>--version</c> prints: the game's title and the build's version.</summary>
+    public static string VersionLine(string title) => title.Length > 0 ? $"{title} {BuildVersion.Current}" : BuildVersion.Current;
 
     private static void Add(ZipArchive zip, string name, byte[] content)
     {
