@@ -32,10 +32,10 @@ internal static class BugReport
             Add(zip, SettingsEntry, JsonSerializer.SerializeToUtf8Bytes(settings.Values.OrderBy(p => p.Key, StringComparer.Ordinal).ToDictionary(), new JsonSerializerOptions { WriteIndented = true }));
             var system = $"""
                 reason: {reason}
-                version: {VersionLine(title)}
                 build: {BuildVersion.Current}
                 os: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}
                 gpu: {graphics}
+                version: {VersionLine(title)}
                 written: {DateTimeOffset.Now:O}
 
                 """;
