@@ -138,6 +138,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal([BugReport.LogEntry, BugReport.ReplayEntry, BugReport.SettingsEntry, BugReport.SystemEntry], zip.Entries.Select(e => e.Name).Order());
         Assert.Contains("Faulty.OnFrame on 'Thrower' threw InvalidOperationException: forced for the bug report", Text(BugReport.LogEntry));
         Assert.Matches($"(?m)^reason: an exception escaped a moment: Faulty.OnFrame .*\r?\nbuild: {Regex.Escape(BuildVersion.Current)}\r?\nos: .+\r?\ngpu: none\r?$", Text(BugReport.SystemEntry));
+        // The line --version prints, which a player quotes from the pause menu too.
+        Assert.Matches($"(?m)^version: {Regex.Escape(BuildVersion.Current)}\r?$", Text(BugReport.SystemEntry));
         var replayBytes = new MemoryStream();
         zip.GetEntry(BugReport.ReplayEntry)!.Open().CopyTo(replayBytes);
         var replay = ReplayReader.Read(replayBytes.ToArray(), BuildVersion.Current);

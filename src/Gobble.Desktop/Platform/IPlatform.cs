@@ -36,6 +36,12 @@ public interface IPlatform : IDisposable
     /// <summary>Switches between the window and fullscreen.</summary>
     void ToggleFullscreen() { }
 
+    /// <summary>Whether there is a window that <see cref="ToggleFullscreen"/> can switch.</summary>
+    bool CanGoFullscreen => false;
+
+    /// <summary>Whether the window fills the screen now.</summary>
+    bool IsFullscreen => false;
+
     /// <summary>Shows or hides the debug overlay over the frame.</summary>
     void ToggleDebugOverlay() { }
 

@@ -8,9 +8,9 @@ namespace Gobble.Desktop;
 /// game's synthetic finger) to the engine at sixty game frames per second of wall time whatever the platform
 /// draws (<see cref="FramePacer"/>), draws through the platform, and ends with the game's result line. What a
 /// level is and when a round ends, it leaves to the game's <see cref="IGameRules"/>. Its sounds are those
-/// <paramref name="soundsFile"/> designs (none without one).
+/// <paramref name="soundsFile"/> designs (none without one); <paramref name="title"/> names the game in its bug reports.
 /// </summary>
-public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true, string? soundsFile = null)
+public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true, string? soundsFile = null, string title = "")
 {
     /// <summary>Frames the result panel stays up in autoplay before the run ends, so its stars have popped in.</summary>
     public const int AutoplayLingerFrames = 180;
@@ -73,6 +73,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
             LogToFile = true,
             MemoryLogCapacity = MemoryLogEntries,
+            BuildVersion = BuildVersion.Current,
         });
         Host = host;
         CrashHandler.MentionEarlierCrash(dataDirectory);
@@ -112,7 +113,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
                 return 2;
             }
         }
-        var recording = playback is null ? new RunRecording(options, host, rules, platform, start) : null;
+        var recording = playback is null ? new RunRecording(options, host, rules, platform, start, title) : null;
         Recording = recording;
         if (recording is not null) pacer.Submitting = recording.Record;
         beforeStart?.Invoke(host);
@@ -144,6 +145,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             Stats?.Add(drawnSeconds, platform.DrawCalls, platform.DrawCpuMilliseconds);
             var devices = platform.ReadDevices();
             CarryOutHotkeys(devices, audio, recording);
+            CarryOutWindowRequests(engine);
 
             if (playback is not null) run.Replayed += playback.PlayDrawnFrame(host, platform.CanDraw);
             else RunOwedFrames(pacer, recording!, devices, drawnSeconds, engine, done);
@@ -210,6 +212,22 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
         recording.BeginDrawnFrame((float)drawnSeconds);
         pacer.RunDrawnFrame(drawnSeconds, done);
+    }
+
+    /// <summary>
+    /// The game's fullscreen request (the settings menu's switch), carried out and stored at once, so a crash
+    /// keeps it; and the window's state told back to the game.
+    /// </summary>
+    private void CarryOutWindowRequests(GameEngine engine)
+    {
+        var window = engine.Window;
+        if (window.TryTakeFullscreenRequest(out var on) && on != platform.IsFullscreen)
+        {
+            platform.ToggleFullscreen();
+            platform.StoreWindow(engine.Settings);
+        }
+        window.CanGoFullscreen = platform.CanGoFullscreen;
+        window.IsFullscreen = platform.IsFullscreen;
     }
 
     /// <summary>The desktop's keys of <see cref="Hotkeys"/>, each pressed however briefly in this drawn frame.</summary>

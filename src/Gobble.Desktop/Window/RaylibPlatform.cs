@@ -139,7 +139,9 @@ public sealed class RaylibPlatform : IPlatform
         (windowed with { Fullscreen = IsFullscreen }).Write(settings);
     }
 
-    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    public bool CanGoFullscreen => true;
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     private static WindowPlacement CurrentPlacement(bool fullscreen)
     {

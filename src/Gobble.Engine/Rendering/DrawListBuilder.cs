@@ -208,10 +208,18 @@ internal sealed class DrawListBuilder
         var tint = UILayout.TintOf(slider.Entity);
         list.Add(new UiDraw(UiDrawKind.Pill, rect, slider.backgroundColor * tint, Shape: 1f));
         var fill = rect.Width * slider.NormalizedValue;
-        if (fill <= 0.5f) return;
-        // A sliver of fill still shows as a round end rather than a line.
-        var filled = rect with { Width = MathF.Max(fill, MathF.Min(rect.Height, rect.Width)) };
-        list.Add(new UiDraw(UiDrawKind.Pill, filled, slider.EffectiveColor, Shape: 1f));
+        if (fill > 0.5f)
+        {
+            // A sliver of fill still shows as a round end rather than a line.
+            var filled = rect with { Width = MathF.Max(fill, MathF.Min(rect.Height, rect.Width)) };
+            list.Add(new UiDraw(UiDrawKind.Pill, filled, slider.EffectiveColor, Shape: 1f));
+        }
+        var handle = slider.handleColor * tint;
+        if (handle.A <= 0.002f) return;
+        // The knob swells while held, so the finger sees it has hold of it.
+        var diameter = rect.Height * (slider.IsHeld ? 2.1f : 1.8f);
+        var centre = new Vector2(rect.X + fill, rect.Y + rect.Height / 2f);
+        list.Add(new UiDraw(UiDrawKind.Ellipse, UIRect.FromMinSize(centre - new Vector2(diameter / 2f), new Vector2(diameter)), handle));
     }
 
     private static void AddText(DrawList list, Text text)

@@ -5,7 +5,8 @@ namespace Gobble.Engine;
 /// <summary>
 /// Delivers the primary pointer to the UI every frame: a press goes to the topmost button under it (a
 /// graphic that catches presses blocks what is below) if that button was shown before the press, and the
-/// release clicks that button if the pointer is still over it. A press that travels more than <see cref="pixelDragThreshold"/> pixels counts as a drag.
+/// release clicks that button if the pointer is still over it. A press on an interactable slider moves it
+/// with the pointer until the release. A press that travels more than <see cref="pixelDragThreshold"/> pixels counts as a drag.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -14,6 +15,7 @@ public sealed class EventSystem : Component
     private readonly List<Component> drawOrder = [];
     private readonly List<Canvas> canvases = new(8);
     private Button? pressed;
+    private Slider? held;
     private Vector2 pressPosition;
 
     /// <summary>The first active event system of the current engine's scene, if any (none when no engine is current).</summary>
@@ -44,9 +46,20 @@ public sealed class EventSystem : Component
             Release();
             IsPointerDown = true;
             pressPosition = position;
-            pressed = ButtonAt(position);
+            var hit = HitAt(position);
+            pressed = ButtonOf(hit);
             if (pressed is not null && pressed.CanClick && pressed.WasShownBeforeThisFrame) pressed.IsPressed = true;
             else pressed = null;
+            if (pressed is null && hit is Slider { CanDrag: true } slider)
+            {
+                held = slider;
+                held.IsHeld = true;
+            }
+        }
+        if (held is not null)
+        {
+            if (held.CanDrag) held.DragTo(position.X);
+            else Release();
         }
         if (IsPointerDown && !IsDragging && Vector2.Distance(position, pressPosition) > pixelDragThreshold) IsDragging = true;
         if (Input.GetPointerButtonUp(0))
@@ -58,7 +71,16 @@ public sealed class EventSystem : Component
     }
 
     /// <summary>The button that a press at <paramref name="screenPoint"/> would reach, or null.</summary>
-    public Button? ButtonAt(Vector2 screenPoint)
+    public Button? ButtonAt(Vector2 screenPoint) => ButtonOf(HitAt(screenPoint));
+
+    /// <summary>Whether a press at <paramref name="screenPoint"/> would reach a button or an interactable slider.</summary>
+    public bool IsControlAt(Vector2 screenPoint) => HitAt(screenPoint) is var hit && (ButtonOf(hit) is not null || hit is Slider { CanDrag: true });
+
+    private static Button? ButtonOf(Component? hit) =>
+        hit?.Entity.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } button ? button : null;
+
+    /// <summary>The topmost graphic that catches a press at <paramref name="screenPoint"/>, or null.</summary>
+    private Component? HitAt(Vector2 screenPoint)
     {
         // Topmost canvas first, from a list kept for the purpose: a press finds its button without allocating.
         Canvas.CollectInDrawOrder(Entity.Scene!, canvases);
@@ -72,7 +94,7 @@ public sealed class EventSystem : Component
                 var c = drawOrder[i];
                 if (c is Graphic { raycastTarget: false }) continue;
                 if (!UILayout.Of(c.Entity).Rect.Contains(screenPoint)) continue;
-                return c.Entity.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } button ? button : null;
+                return c;
             }
         }
         return null;
@@ -82,6 +104,8 @@ public sealed class EventSystem : Component
     {
         if (pressed is not null) pressed.IsPressed = false;
         pressed = null;
+        if (held is not null) held.IsHeld = false;
+        held = null;
         IsPointerDown = false;
         IsDragging = false;
     }
