@@ -120,7 +120,7 @@ public sealed class RaylibPlatform : IPlatform
         var point = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var dpi = ScreenDensity.Dpi(new RaylibMonitor(Raylib.GetCurrentMonitor()));
         var presses = MousePressCounter.Installed ? MousePressCounter.TakePresses(MouseButton.Left) : 0;
-        return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi, touching ? 0 : presses, keysPressed, Raylib.IsWindowFocused());
+        return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi, touching ? 0 : presses, keysPressed, Raylib.IsWindowFocused(), RaylibGamepad.Read(), touching);
     }
 
     public void RestoreWindow(StoredSettings settings)
