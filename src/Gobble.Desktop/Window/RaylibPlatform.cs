@@ -54,8 +54,8 @@ public sealed class RaylibPlatform : IPlatform
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
-        // Without the counter a click shorter than one event poll is not seen (only on Linux can it be hooked in).
-        if (!MousePressCounter.Install()) Console.Error.WriteLine("quick clicks: raylib's mouse callback could not be reached; a click must last until the next frame");
+        // Without the counter a click shorter than one event poll is not seen; where it cannot be put in, the log says so.
+        if (!MousePressCounter.Install()) Console.Error.WriteLine("quick clicks: the mouse's presses could not be counted as they arrive; a click must last until the next frame");
         return new RaylibPlatform(contentRoot, title);
     }
 

@@ -102,22 +102,31 @@ public sealed class ButtonFocus
 
     private static bool ReadsBefore(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 1f ? a.Y > b.Y : a.X < b.X;
 
-    /// <summary>To the nearest button whose centre lies that way, sideways distance counting double; stays when there is none.</summary>
+    /// <summary>
+    /// To the nearest button that way, sideways distance counting double: first among those within a wide
+    /// wedge of the direction (a button a little higher but far to the side is not "up"), else any ahead of it.
+    /// </summary>
     private void Move(Vector2 way)
     {
         if (Focused is null) return;
-        var at = Focused.ScreenRect.Center;
+        var best = Nearest(Focused, way, wedge: true) ?? Nearest(Focused, way, wedge: false);
+        if (best is not null) Focused = best;
+    }
+
+    private Button? Nearest(Button from, Vector2 way, bool wedge)
+    {
+        var at = from.ScreenRect.Center;
         Button? best = null;
         var bestCost = float.MaxValue;
         foreach (var b in reachable)
         {
             var offset = b.ScreenRect.Center - at;
             var along = Vector2.Dot(offset, way);
-            if (b == Focused || along <= 1f) continue;
             var across = MathF.Abs(offset.X * way.Y - offset.Y * way.X);
+            if (b == from || along <= 1f || (wedge && along < across * 0.5f)) continue;
             var cost = along + 2f * across;
             if (cost < bestCost) (best, bestCost) = (b, cost);
         }
-        if (best is not null) Focused = best;
+        return best;
     }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Gobble.Engine;
+
+namespace Gobble.Game.Tests;
+
+/// <summary>The shipped menus by keys: each is a menu that takes the keys, focusing its first button.</summary>
+public class MenuKeysTests
+{
+    private static ButtonFocus Focus(LevelRun run) => EventSystem.Of(run.Host.Engine)!.Focus;
+
+    [Fact]
+    public void Before_the_start_and_in_the_round_the_keys_are_the_games()
+    {
+        using var run = new LevelRun(1);
+        run.Frame();
+        Assert.False(Focus(run).TakesKeys);
+        run.Tap(new Vector2(270, 300));
+        run.Seconds(1);
+        Assert.False(Focus(run).TakesKeys);
+    }
+
+    [Fact]
+    public void Esc_opens_the_pause_menu_on_Resume_Down_Down_Enter_switches_the_sound_and_Esc_closes_it()
+    {
+        using var run = new LevelRun(1);
+        run.Device = InputDevice.Keyboard;
+        run.PressKey(Key.Escape);
+        run.Frame();
+        Assert.Equal("Resume", Focus(run).Focused?.Entity.Name);
+        Assert.True(Focus(run).RingShown);
+        var muted = run.Host.Engine.AudioSettings.Muted;
+        run.PressKey(Key.Down);
+        run.PressKey(Key.Down);
+        Assert.Equal("Sound", Focus(run).Focused?.Entity.Name);
+        run.PressKey(Key.Enter);
+        Assert.NotEqual(muted, run.Host.Engine.AudioSettings.Muted);
+        run.PressKey(Key.Escape);
+        run.Frame();
+        Assert.False(Focus(run).TakesKeys);
+    }
+
+    [Fact]
+    public void After_a_loss_the_result_panel_focuses_Restart_and_Space_restarts_the_level()
+    {
+        using var run = new LevelRun(1);
+        run.Tap(new Vector2(270, 300));
+        run.Host.MakeCurrent();
+        Singleton<Observer>.Instance!.OnLoseLevel!.Invoke();
+        run.Seconds(1);
+        Assert.Equal("Restart", Focus(run).Focused?.Entity.Name);
+        var scene = run.Scene;
+        run.PressKey(Key.Space);
+        run.Seconds(0.5);
+        Assert.NotSame(scene, run.Scene);
+    }
+}
