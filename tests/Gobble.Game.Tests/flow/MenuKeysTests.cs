@@ -39,18 +39,23 @@ public class MenuKeysTests
         Assert.False(Focus(run).TakesKeys);
     }
 
-    [Fact]
-    public void After_a_loss_the_result_panel_focuses_Restart_and_Space_restarts_the_level()
+    [Theory]
+    [InlineData(true, "Next", Key.Enter, 2)]
+    [InlineData(false, "Restart", Key.Space, 1)]
+    public void The_result_panel_focuses_its_first_button_and_Enter_or_Space_press_it(bool win, string focused, Key key, int levelAfter)
     {
         using var run = new LevelRun(1);
         run.Tap(new Vector2(270, 300));
         run.Host.MakeCurrent();
-        Singleton<Observer>.Instance!.OnLoseLevel!.Invoke();
+        var hub = Singleton<Observer>.Instance!;
+        if (win) hub.CallOnWinLevel();
+        else hub.OnLoseLevel!.Invoke();
         run.Seconds(1);
-        Assert.Equal("Restart", Focus(run).Focused?.Entity.Name);
+        Assert.Equal(focused, Focus(run).Focused?.Entity.Name);
         var scene = run.Scene;
-        run.PressKey(Key.Space);
+        run.PressKey(key);
         run.Seconds(0.5);
         Assert.NotSame(scene, run.Scene);
+        Assert.Equal(levelAfter, run.Scene.BuildIndex);
     }
 }
