@@ -61,9 +61,10 @@ public interface IPlatform : IDisposable
 /// <summary>
 /// One frame of device state: the primary pointer (pixels, bottom-left origin, y up), keys held, the screen;
 /// and, where the device counts them, presses of the pointer and keys pressed since the previous read, so a
-/// press released before the read (a quick tap) is not lost; and whether the window has the focus.
+/// press released before the read (a quick tap) is not lost; whether the window has the focus; the first
+/// gamepad; and whether the pointer is a real touch rather than the mouse.
 /// </summary>
-public sealed record DeviceState(bool PointerDown, Vector2 PointerPosition, IReadOnlySet<Key> KeysHeld, Vector2 ScreenSize, float Dpi, int PointerPresses = 0, IReadOnlySet<Key>? KeysPressed = null, bool HasFocus = true)
+public sealed record DeviceState(bool PointerDown, Vector2 PointerPosition, IReadOnlySet<Key> KeysHeld, Vector2 ScreenSize, float Dpi, int PointerPresses = 0, IReadOnlySet<Key>? KeysPressed = null, bool HasFocus = true, GamepadState Pad = default, bool Touching = false)
 {
     public static readonly IReadOnlySet<Key> NoKeys = new HashSet<Key>();
 }

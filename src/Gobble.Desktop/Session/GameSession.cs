@@ -20,6 +20,8 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
 
     private volatile bool stopRequested;
 
+    private readonly PlayerDevices player = new();
+
     /// <summary>Ends the run after the current frame, as closing the window would (for Ctrl+C in a terminal).</summary>
     public void RequestStop() => stopRequested = true;
 
@@ -197,19 +199,21 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     /// <summary>The game frames a drawn frame owes, with the player's pointer and keys or the synthetic finger.</summary>
     private void RunOwedFrames(FramePacer pacer, RunRecording recording, DeviceState devices, double drawnSeconds, GameEngine engine, Func<bool> done)
     {
+        player.Read(devices, EventSystem.Of(engine)?.Focus.TakesKeys ?? false, (float)drawnSeconds);
         if (options.Autoplay)
         {
             var (down, position) = rules.NextAutoplayPointer(engine.ActiveScene, devices.ScreenSize);
             pacer.Point(down, position);
         }
-        else pacer.Point(devices.PointerDown, devices.PointerPosition, devices.PointerPresses);
+        else pacer.Point(player.PointerDown, player.PointerPosition, player.PointerPresses);
         var feed = pacer.Feed;
         feed.ScreenSize = devices.ScreenSize;
         feed.Dpi = devices.Dpi;
         feed.HasFocus = devices.HasFocus;
+        feed.Device = player.Device;
         feed.KeysHeld.Clear();
-        feed.KeysHeld.UnionWith(devices.KeysHeld);
-        if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
+        feed.KeysHeld.UnionWith(player.KeysHeld);
+        feed.KeysPressed.UnionWith(player.KeysPressed);
         recording.BeginDrawnFrame((float)drawnSeconds);
         pacer.RunDrawnFrame(drawnSeconds, done);
     }

@@ -7,6 +7,7 @@ namespace Gobble.Engine;
 /// graphic that catches presses blocks what is below) if that button was shown before the press, and the
 /// release clicks that button if the pointer is still over it. A press on an interactable slider moves it
 /// with the pointer until the release. A press that travels more than <see cref="pixelDragThreshold"/> pixels counts as a drag.
+/// Keys and pads reach the same buttons through <see cref="Focus"/>.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -20,6 +21,12 @@ public sealed class EventSystem : Component
 
     /// <summary>The first active event system of the current engine's scene, if any (none when no engine is current).</summary>
     public static EventSystem? Current => ClassWideState.OfCurrent<CurrentSlot>()?.Value;
+
+    /// <summary>The first active event system of <paramref name="engine"/>'s scene, if any.</summary>
+    public static EventSystem? Of(GameEngine engine) => engine.ClassWide.Get<CurrentSlot>().Value is { IsActiveAndEnabled: true } system ? system : null;
+
+    /// <summary>Which button the keys and a pad work, and whether they work the buttons at all.</summary>
+    public ButtonFocus Focus { get; } = new();
 
     public bool IsDragging { get; private set; }
 
@@ -36,6 +43,7 @@ public sealed class EventSystem : Component
         var slot = Engine.ClassWide.Get<CurrentSlot>();
         if (slot.Value == this) slot.Value = null;
         Release();
+        Focus.Clear();
     }
 
     protected override void OnFrame()
@@ -68,6 +76,7 @@ public sealed class EventSystem : Component
             Release();
             if (target is not null && ButtonAt(position) == target) target.Click();
         }
+        Focus.Update(this, Input);
     }
 
     /// <summary>The button that a press at <paramref name="screenPoint"/> would reach, or null.</summary>

@@ -101,6 +101,13 @@ public sealed class LevelRun : IDisposable
         set => finger.HasFocus = value;
     }
 
+    /// <summary>The kind of device the player uses, from the next frame on.</summary>
+    public InputDevice Device
+    {
+        get => finger.Device;
+        set => finger.Device = value;
+    }
+
     /// <summary>One frame with <paramref name="key"/> tapped and the finger as it was.</summary>
     public void PressKey(Key key)
     {
