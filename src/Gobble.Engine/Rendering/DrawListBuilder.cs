@@ -42,7 +42,7 @@ internal sealed class DrawListBuilder
             scene.Particles.AddTo(list);
             AddLabels(list, scene, engine.Input.ScreenSize);
         }
-        AddUi(list, scene, EventSystem.Of(engine)?.Focus is { RingShown: true } focus ? focus.Focused : null);
+        AddUi(list, scene, EventSystem.Of(engine)?.Focus is { RingShown: true } focus ? focus.FocusedControl : null);
         if (engine.DebugDraw.Enabled) list.AddWires(engine.DebugDraw.Shapes);
     }
 
@@ -143,7 +143,7 @@ internal sealed class DrawListBuilder
         }
     }
 
-    private void AddUi(DrawList list, Scene scene, Button? ringed)
+    private void AddUi(DrawList list, Scene scene, Component? ringed)
     {
         Canvas.CollectInDrawOrder(scene, canvases);
         foreach (var canvas in canvases)
@@ -157,9 +157,12 @@ internal sealed class DrawListBuilder
                 {
                     case Image image:
                         AddImage(list, image);
-                        if (ringed is not null && image.Entity == ringed.Entity) AddFocusRing(list, image, ringed.IsPressed ? PressedScale : 1f);
+                        if (ringed is Button button && image.Entity == button.Entity) AddFocusRing(list, image.DrawRect, image, button.IsPressed ? PressedScale : 1f);
                         break;
-                    case Slider slider: AddSlider(list, slider); break;
+                    case Slider slider:
+                        AddSlider(list, slider);
+                        if (ringed == slider) AddFocusRing(list, slider.ScreenRect, null, 1f);
+                        break;
                     case Text text: AddText(list, text); break;
                 }
             }
@@ -204,15 +207,16 @@ internal sealed class DrawListBuilder
         list.Add(item with { Clipped = clipped, Clip = clip });
     }
 
-    /// <summary>A bright rounded rim just outside the focused button, following its corners.</summary>
-    private static void AddFocusRing(DrawList list, Image image, float scale)
+    /// <summary>A bright rounded rim just outside the focused control, following a button's corners.</summary>
+    private static void AddFocusRing(DrawList list, UIRect drawn, Image? image, float scale)
     {
-        var rect = Shrink(image.DrawRect, scale);
+        var rect = Shrink(drawn, scale);
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var gap = MathF.Max(4f, MathF.Min(rect.Width, rect.Height) * 0.08f);
         var ring = new UIRect(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
-        var roundness = image.sprite?.shape == SpriteShape.RoundedRectangle ? Math.Clamp(image.sprite.cornerRadius * 2f, 0f, 1f) : 0.2f;
-        list.Add(new UiDraw(UiDrawKind.FocusRing, ring, FocusRingColor * UILayout.TintOf(image.Entity), Shape: roundness, OutlineWidth: MathF.Max(3f, gap * 0.6f)));
+        var roundness = image is null ? 1f : image.sprite?.shape == SpriteShape.RoundedRectangle ? Math.Clamp(image.sprite.cornerRadius * 2f, 0f, 1f) : 0.2f;
+        var tint = image is null ? Color.White : UILayout.TintOf(image.Entity);
+        list.Add(new UiDraw(UiDrawKind.FocusRing, ring, FocusRingColor * tint, Shape: roundness, OutlineWidth: MathF.Max(3f, gap * 0.6f)));
     }
 
     private static readonly Color FocusRingColor = new(1f, 0.88f, 0.3f);

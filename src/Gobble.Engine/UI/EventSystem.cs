@@ -85,6 +85,9 @@ public sealed class EventSystem : Component
     /// <summary>Whether a press at <paramref name="screenPoint"/> would reach a button or an interactable slider.</summary>
     public bool IsControlAt(Vector2 screenPoint) => HitAt(screenPoint) is var hit && (ButtonOf(hit) is not null || hit is Slider { CanDrag: true });
 
+    /// <summary>Whether a press at <paramref name="screenPoint"/> would take hold of <paramref name="slider"/>.</summary>
+    internal bool IsSliderAt(Vector2 screenPoint, Slider slider) => HitAt(screenPoint) == slider;
+
     private static Button? ButtonOf(Component? hit) =>
         hit?.Entity.GetComponentInParent<Button>() is { IsActiveAndEnabled: true } button ? button : null;
 

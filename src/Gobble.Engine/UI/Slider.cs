@@ -17,6 +17,8 @@ public sealed class Slider : Graphic
     /// <summary>Whether the pointer moves it; a slider that only shows a value (a bar) leaves this off.</summary>
     public bool interactable;
     public CallList onValueChanged = new();
+    /// <summary>How far one press of Left or Right moves a focused slider, as a share of its range.</summary>
+    public float keyStep = 0.05f;
 
     [Authored]
     private float value;
@@ -43,6 +45,16 @@ public sealed class Slider : Graphic
         var before = Value;
         var share = Math.Clamp((screenX - rect.X) / rect.Width, 0f, 1f);
         Value = minValue + (maxValue - minValue) * share;
+        if (Value != before) onValueChanged.Invoke();
+    }
+
+    /// <summary>Moves the value one key step up (<paramref name="direction"/> &gt; 0) or down; tells the listeners when it changed.</summary>
+    internal void Step(int direction)
+    {
+        var before = Value;
+        var step = (maxValue - minValue) * keyStep;
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(MathF.Abs(step))) * MathF.Sign(step);
+        Value = before + MathF.Sign(direction) * step;
         if (Value != before) onValueChanged.Invoke();
     }
 

@@ -7,13 +7,15 @@ public class ButtonFocusTests
 {
     private static readonly Vector2 Screen = new(1080f, 1920f);
 
-    private sealed class Rig(TestHost host, EventSystem system, Dictionary<string, Button> buttons, Entity backdrop, Entity cover)
+    private sealed class Rig(TestHost host, EventSystem system, Dictionary<string, Button> buttons, Slider volume, Entity backdrop, Entity cover)
     {
         private readonly PointerTouchFeed feed = new() { ScreenSize = Screen, Device = InputDevice.Keyboard };
 
         public TestHost Host { get; } = host;
         public ButtonFocus Focus => system.Focus;
         public Dictionary<string, Button> Buttons { get; } = buttons;
+        public Slider Volume { get; } = volume;
+        public string? FocusedControl => Focus.FocusedControl?.Entity.Name;
         public Entity Backdrop { get; } = backdrop;
         public Entity Cover { get; } = cover;
         public List<string> Clicks { get; } = [];
@@ -28,12 +30,13 @@ public class ButtonFocusTests
         }
     }
 
-    // Three buttons: Next over Restart in the middle, Sound to Restart's right; a backdrop under them that makes
-    // the screen a menu; and a second canvas's cover above everything.
+    // Three buttons: Next over Restart in the middle, Sound to Restart's right, a volume slider (0–100) under
+    // Restart; a backdrop under them that makes the screen a menu; and a second canvas's cover above everything.
     private static Rig Build(bool menu)
     {
         EventSystem? system = null;
         Entity? backdrop = null, cover = null;
+        Slider? volume = null;
         var buttons = new Dictionary<string, Button>();
         var host = TestHost.Create(s =>
         {
@@ -50,6 +53,9 @@ public class ButtonFocusTests
                 e.AddComponent<Image>();
                 buttons[name] = e.AddComponent<Button>();
             }
+            var bar = s.CreateEntity("Volume", canvas.Transform);
+            bar.AddComponent<RectTransform>(r => { r.sizeDelta = new Vector2(500f, 40f); r.anchoredPosition = new Vector2(0f, -400f); });
+            volume = bar.AddComponent<Slider>(v => { v.interactable = true; v.maxValue = 100f; v.wholeNumbers = true; v.Value = 50f; });
             var top = s.CreateEntity("Top");
             top.AddComponent<Canvas>(c => c.sortingOrder = 5);
             cover = s.CreateEntity("Cover", top.Transform);
@@ -58,7 +64,7 @@ public class ButtonFocusTests
             cover.SetActive(false);
         });
         backdrop!.SetActive(menu);
-        var rig = new Rig(host, system!, buttons, backdrop, cover!);
+        var rig = new Rig(host, system!, buttons, volume!, backdrop, cover!);
         foreach (var (name, button) in buttons) button.onClick.Add(() => rig.Clicks.Add(name));
         rig.Press();
         rig.Press();
@@ -85,6 +91,34 @@ public class ButtonFocusTests
         rig.Press(Key.Space);
         Assert.Equal(["Next", "Restart"], rig.Clicks);
         Assert.True(rig.Focus.RingShown);
+    }
+
+    [Fact]
+    public void Down_reaches_a_slider_whose_value_Left_and_Right_step_telling_its_listeners_and_the_ring_goes_round_it()
+    {
+        var rig = Build(menu: true);
+        var told = new List<float>();
+        rig.Volume.onValueChanged.Add(() => told.Add(rig.Volume.Value));
+        rig.Press(Key.Down);
+        rig.Press(Key.Down);
+        Assert.Equal("Volume", rig.FocusedControl);
+        Assert.Null(rig.Focus.Focused);
+
+        rig.Press(Key.Right);
+        rig.Press(Key.Right);
+        rig.Press(Key.Left);
+        rig.Press(Key.Enter);
+        Assert.Equal([55f, 60f, 55f], told);
+        Assert.Equal("Volume", rig.FocusedControl);
+        Assert.Empty(rig.Clicks);
+        var ring = Assert.Single(rig.Host.Engine.RefreshDrawList().Ui.ToArray(), d => d.Kind == UiDrawKind.FocusRing);
+        Assert.True(ring.Rect.Contains(rig.Volume.ScreenRect.Center));
+
+        rig.Volume.Value = 100f;
+        rig.Press(Key.Right);
+        Assert.Equal(3, told.Count);
+        rig.Press(Key.Up);
+        Assert.Equal("Restart", rig.FocusedControl);
     }
 
     [Fact]
