@@ -66,6 +66,7 @@ public static class PhysicsBench
         var jitter = new double[TimedSteps];
         var slot = new double[TimedSteps];
         var (rays, small, large) = (new double[TimedSteps], new double[TimedSteps], new double[TimedSteps]);
+        var (search, rest) = (new double[TimedSteps], new double[TimedSteps]);
         long allocated = 0;
         for (var i = 0; i < TimedSteps; i++)
         {
@@ -79,10 +80,14 @@ public static class PhysicsBench
             if (clock is null) continue;
             (rays[i], small[i], large[i]) = (SensingClock.Milliseconds(clock.Rays), SensingClock.Milliseconds(clock.SmallOverlaps),
                 SensingClock.Milliseconds(clock.LargeOverlaps));
+            search[i] = world.LastContactSearchTime.TotalMilliseconds;
+            // Whatever the step spent outside Jitter, the sensing and the contact search: sync, delivery, the engine's frame.
+            rest[i] = full[i] - jitter[i] - search[i] - rays[i] - small[i] - large[i];
         }
         var note = FormattableString.Invariant($"N={n}: results={ResultHash(host.Engine.Scenes.Active):x16} slot_bytes={allocated}");
         if (clock is not null)
-            note += FormattableString.Invariant($" rays_ms={Median(rays):F3} small_overlaps_ms={Median(small):F3} large_overlaps_ms={Median(large):F3}");
+            note += FormattableString.Invariant(
+                $" jitter_ms={Median(jitter):F3} rays_ms={Median(rays):F3} small_overlaps_ms={Median(small):F3} large_overlaps_ms={Median(large):F3} triggers_ms={Median(search):F3} rest_ms={Median(rest):F3}");
         return (Median(full), Median(slot), Median(jitter), note);
     }
 
