@@ -90,8 +90,9 @@ public sealed class PhysicsQueryBatch : IDisposable
         running = queries;
         try
         {
-            if (workers is null) Work(0);
-            else workers.Run(work);
+            // A thread woken for less than a few chunks costs more than it saves.
+            if (workers is null || Count < 4 * Chunk) Work(0);
+            else workers.Run(work, Math.Min(workers.Helpers, Count / (2 * Chunk) - 1));
         }
         finally
         {

@@ -14,28 +14,37 @@ internal sealed class QueryWorkers : IDisposable
     private Action<int>? work;
     private ExceptionDispatchInfo? fault;
     private volatile bool stopping;
+    private int next;
 
-    /// <param name="helpers">Threads besides the caller's; each gets its own worker number from 1 on.</param>
+    /// <param name="helpers">Threads besides the caller's; a run numbers the workers from 1 on.</param>
     public QueryWorkers(int helpers)
     {
         done = new CountdownEvent(helpers);
         threads = new Thread[helpers];
         for (var i = 0; i < helpers; i++)
         {
-            var worker = i + 1;
-            threads[i] = new Thread(() => Serve(worker)) { IsBackground = true, Name = $"Physics queries {worker}" };
+            threads[i] = new Thread(Serve) { IsBackground = true, Name = $"Physics queries {i + 1}" };
             threads[i].Start();
         }
     }
 
-    /// <summary>Runs <paramref name="action"/> with worker 0 on this thread and every other worker on its own.</summary>
-    public void Run(Action<int> action)
+    public int Helpers => threads.Length;
+
+    /// <summary>Runs <paramref name="action"/> on this thread and on <paramref name="helpers"/> of the others, each with a worker number.</summary>
+    public void Run(Action<int> action, int helpers)
     {
         ObjectDisposedException.ThrowIf(stopping, this);
+        helpers = Math.Clamp(helpers, 0, threads.Length);
+        if (helpers == 0)
+        {
+            action(0);
+            return;
+        }
         work = action;
         fault = null;
-        done.Reset();
-        start.Release(threads.Length);
+        next = 0;
+        done.Reset(helpers);
+        start.Release(helpers);
         try
         {
             action(0);
@@ -48,7 +57,7 @@ internal sealed class QueryWorkers : IDisposable
         fault?.Throw();
     }
 
-    private void Serve(int worker)
+    private void Serve()
     {
         while (true)
         {
@@ -56,7 +65,8 @@ internal sealed class QueryWorkers : IDisposable
             if (stopping) return;
             try
             {
-                work!(worker);
+                // Numbered by the order they wake in, so a run on a few helpers uses the first few numbers.
+                work!(Interlocked.Increment(ref next));
             }
             catch (Exception e)
             {

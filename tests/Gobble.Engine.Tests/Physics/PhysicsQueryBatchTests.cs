@@ -146,7 +146,8 @@ public class PhysicsQueryBatchTests
 
     /// <summary>
     /// Positions and finds of walkers after a second and a half of walking and sensing: each on its own
-    /// (<paramref name="threads"/> below 0), or in batches on that many threads.
+    /// (<paramref name="threads"/> below 0), or in batches on that many threads (enough queries a step
+    /// for the batch to share them out).
     /// </summary>
     private static string Walk(int threads)
     {
@@ -155,7 +156,7 @@ public class PhysicsQueryBatchTests
             Crowd(s, []);
             if (threads >= 0) s.CreateEntity("Sensing").AddComponent<BatchSensing>(b => b.threads = threads);
             var random = new Random(3);
-            for (var i = 0; i < 40; i++)
+            for (var i = 0; i < 150; i++)
             {
                 var e = s.CreateEntity($"Walker{i}");
                 e.Transform.Position = new Vector3(random.NextSingle() * 50 - 25, 1, random.NextSingle() * 50 - 25);
