@@ -4,8 +4,9 @@ using Gobble.Engine;
 namespace Gobble.Bench;
 
 /// <summary>
-/// Asks every walker's queries of a step as batches (the rays, the two small overlaps, the large one),
-/// which may run on several threads; each walker is credited what its own queries would have found.
+/// Asks every walker's queries of a step as one batch, which may run on several threads, or, when the
+/// sensing is timed, as three (the rays, the two small overlaps, the large one); each walker is credited
+/// what its own queries would have found.
 /// </summary>
 public sealed class BenchSensing : Component
 {
@@ -24,6 +25,11 @@ public sealed class BenchSensing : Component
     protected override void OnPhysicsStep()
     {
         if (walkers.Count == 0) Entity.Scene!.FindAll(walkers);
+        if (clock is null)
+        {
+            SenseAtOnce();
+            return;
+        }
         var start = Stopwatch.GetTimestamp();
         foreach (var w in walkers)
             foreach (var offset in BenchWalker.RayOffsets)
@@ -37,10 +43,30 @@ public sealed class BenchSensing : Component
         var small = Stopwatch.GetTimestamp();
         Overlaps(BenchWalker.Ranges[2]);
         var large = Stopwatch.GetTimestamp();
-        if (clock is null) return;
         clock.Rays += rays - start;
         clock.SmallOverlaps += small - rays;
         clock.LargeOverlaps += large - small;
+    }
+
+    private void SenseAtOnce()
+    {
+        var rays = BenchWalker.RayOffsets;
+        var ranges = BenchWalker.Ranges;
+        foreach (var w in walkers)
+        {
+            var p = w.Transform.Position;
+            foreach (var offset in rays) batch.AddRaycast(p + offset, -System.Numerics.Vector3.UnitY, 10f, 1 << 9);
+            foreach (var range in ranges) batch.AddOverlapSphere(p, range);
+        }
+        Physics.Run(batch);
+        var q = 0;
+        foreach (var w in walkers)
+        {
+            for (var i = 0; i < rays.Length; i++)
+                if (batch.Raycast(q++, out _)) w.Seen++;
+            for (var i = 0; i < ranges.Length; i++) w.Seen += batch.Overlap(q++).Count;
+        }
+        batch.Clear();
     }
 
     private void Overlaps(params ReadOnlySpan<float> ranges)
