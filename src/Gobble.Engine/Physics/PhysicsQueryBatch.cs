@@ -28,6 +28,8 @@ public sealed class PhysicsQueryBatch : IDisposable
     private PhysicsQueries? running;
     private Collider?[] colliders = [];
     private int cursor;
+    // Queries the last run answered; those added since have no answer yet.
+    private int answered;
 
     /// <param name="threads">How many threads answer a run, the caller's among them; 0 for one per core.</param>
     public PhysicsQueryBatch(int threads = 1)
@@ -60,7 +62,7 @@ public sealed class PhysicsQueryBatch : IDisposable
         Add(new Request(centre, default, radius, layerMask, IsRay: false));
 
     /// <summary>Forgets the queries and their results.</summary>
-    public void Clear() => Count = 0;
+    public void Clear() => Count = answered = 0;
 
     /// <summary>The answer to ray number <paramref name="query"/> of the last run.</summary>
     public bool Raycast(int query, out RaycastHit hit)
@@ -84,6 +86,7 @@ public sealed class PhysicsQueryBatch : IDisposable
     internal void Execute(PhysicsQueries queries, Collider?[] table)
     {
         colliders = table;
+        answered = 0;
         SortByPlace();
         Array.Clear(foundCount);
         cursor = 0;
@@ -98,6 +101,7 @@ public sealed class PhysicsQueryBatch : IDisposable
         {
             running = null;
         }
+        answered = Count;
     }
 
     private void Work(int worker)
@@ -158,6 +162,7 @@ public sealed class PhysicsQueryBatch : IDisposable
     private void Check(int query, bool ray)
     {
         if ((uint)query >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(query), query, $"The batch holds {Count} queries.");
+        if (query >= answered) throw new InvalidOperationException($"Query {query} of the batch was added after its last run: run the batch again first.");
         if (requests[query].IsRay != ray)
             throw new InvalidOperationException($"Query {query} of the batch is {(ray ? "an overlap" : "a ray")}, not {(ray ? "a ray" : "an overlap")}.");
     }

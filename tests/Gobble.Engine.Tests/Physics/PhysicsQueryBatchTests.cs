@@ -98,7 +98,7 @@ public class PhysicsQueryBatchTests
     }
 
     [Fact]
-    public void Asking_a_query_for_the_wrong_kind_of_answer_says_which_it_is()
+    public void Asking_for_the_wrong_kind_of_answer_or_one_not_yet_run_says_what_is_wrong()
     {
         using var host = TestHost.Create(s => Ground(s));
         using var batch = new PhysicsQueryBatch();
@@ -108,6 +108,9 @@ public class PhysicsQueryBatchTests
         var wrong = Assert.Throws<InvalidOperationException>(() => batch.Raycast(0, out _));
         Assert.Equal("Query 0 of the batch is an overlap, not a ray.", wrong.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => batch.Overlap(1));
+        batch.AddOverlapSphere(Vector3.One, 1f);
+        var early = Assert.Throws<InvalidOperationException>(() => batch.Overlap(1));
+        Assert.Equal("Query 1 of the batch was added after its last run: run the batch again first.", early.Message);
     }
 
     /// <summary>Ground, boxes turned every way, food and solid spheres on four layers, capsules and bodies.</summary>
