@@ -35,7 +35,7 @@ public static class Program
         }
         if (options.Version)
         {
-            Console.WriteLine($"{game.Title} {BuildVersion.Current}");
+            Console.WriteLine(BugReport.VersionLine(game.Title));
             return 0;
         }
         crash.DataDirectory = options.DataDirectory ?? DataDirectory.Resolve();
@@ -101,7 +101,7 @@ public static class Program
             // An unattended run shows a crash's message only briefly.
             if (options.Autoplay || options.ReplayPath is not null) crash.MessageTime = TimeSpan.FromSeconds(3);
             var rules = CrashTest.Wrap(game.CreateRules(options.AutoplayPolicy));
-            var session = new GameSession(options, build, platform, rules, soundsFile: Path.Combine(root, game.SoundsFile));
+            var session = new GameSession(options, build, platform, rules, soundsFile: Path.Combine(root, game.SoundsFile), title: game.Title);
             crash.Session = session;
             signals.Attach(session.RequestStop);
             return session.Run(Console.Out, Console.Error);

@@ -23,6 +23,7 @@ public sealed class GameEngine
         Settings = settings;
         Audio = new AudioRecorder(Time);
         AudioSettings = new AudioSettings(settings);
+        Motion = new MotionSettings(settings);
         Random = new GameRandom(seed);
         Scenes = new Scenes(this, build);
         Tweens = new TweenRunner();
@@ -49,6 +50,15 @@ public sealed class GameEngine
 
     /// <summary>The player's sound levels and mute, kept in <see cref="Settings"/>.</summary>
     public AudioSettings AudioSettings { get; }
+
+    /// <summary>The player's reduced-motion choice, kept in <see cref="Settings"/>.</summary>
+    public MotionSettings Motion { get; }
+
+    /// <summary>Where the game asks the host for fullscreen, and learns what the window is.</summary>
+    public WindowControl Window { get; } = new();
+
+    /// <summary>The build's version as the host knows it (shown in menus); empty when the host gives none.</summary>
+    public string BuildVersion { get; init; } = "";
 
     /// <summary>Where the analytics and publisher clients record their events.</summary>
     public EventLog Events { get; }

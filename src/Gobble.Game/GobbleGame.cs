@@ -18,7 +18,7 @@ public sealed class GobbleGame : IGame
 
     public IReadOnlyList<GameKey> Keys { get; } =
     [
-        new("Esc", "pauses (before the start, in the round or over the result panel) and opens the menu: Resume, Restart, Sound, Quit; Esc again resumes", "the pause panel"),
+        new("Esc", "pauses (before the start, in the round or over the result panel) and opens the menu: Resume, Restart, Levels, Settings, Sound, Quit; Esc again closes a settings or level screen (and the reset dialog first), else resumes", "the pause panel"),
     ];
 
     public IReadOnlyList<AutoplayPolicyInfo> AutoplayPolicies { get; } =

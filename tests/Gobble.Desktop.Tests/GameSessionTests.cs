@@ -162,4 +162,42 @@ public sealed class GameSessionTests : IDisposable
         var refused = Run(new LaunchOptions { Scene = "C", Frames = 5 }, new ScriptedRules(), Empty("Preloader"), Empty("A"), Empty("Demo"));
         Assert.Equal((2, "--scene C: the build has no scene of that name", ""), (refused.Code, refused.Errors, refused.Output));
     }
+
+    /// <summary>A window that can go fullscreen, counting the switches and what it stores.</summary>
+    private sealed class FullscreenWindow : IPlatform
+    {
+        private readonly HeadlessPlatform screen = new(GameSession.DefaultScreen, FramePacer.GameFrameTime);
+        public int Toggles { get; private set; }
+        public bool CloseRequested => false;
+        public bool CanDraw => false;
+        public bool CanGoFullscreen => true;
+        public bool IsFullscreen => Toggles % 2 == 1;
+        public void ToggleFullscreen() => Toggles++;
+        public void StoreWindow(StoredSettings settings) => settings.Set("windowFullscreen", IsFullscreen ? 1 : 0);
+        public float NextFrameTime() => screen.NextFrameTime();
+        public DeviceState ReadDevices() => screen.ReadDevices();
+        public void Present(DrawList frame, string? screenshotPath = null) { }
+        public void Dispose() { }
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_games_fullscreen_request_is_carried_out_once_kept_in_the_settings_and_told_back(bool on, int toggles)
+    {
+        var window = new FullscreenWindow();
+        var output = new StringWriter();
+        GameEngine? engine = null;
+        var session = new GameSession(new LaunchOptions { DataDirectory = data, Frames = 5 }, [Empty("A")], window, new ScriptedRules(), echoLog: false);
+        session.Run(output, new StringWriter(), host =>
+        {
+            engine = host.Engine;
+            host.Engine.Window.RequestFullscreen(on);
+        });
+
+        Assert.Equal(toggles, window.Toggles);
+        Assert.True(engine!.Window.CanGoFullscreen);
+        Assert.Equal(on, engine.Window.IsFullscreen);
+        Assert.Equal(on ? 1 : 0, new StoredSettings(Path.Combine(data, GameHost.SettingsFileName)).Get("windowFullscreen"));
+    }
 }

@@ -98,6 +98,26 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_round_steered_with_the_keys_and_a_pad_replays_to_the_same_line_events_and_settings()
+    {
+        // Space starts, then the arrows and the pad's stick take turns, with quick taps between held stretches.
+        static Key[] Held(int frame) => (frame % 300) switch { >= 40 and < 70 => [Key.Left], >= 150 and < 160 => [Key.D], _ => [] };
+        DeviceState Player(int frame)
+        {
+            Key[] taps = frame == 20 ? [Key.Space] : frame % 97 == 0 ? [Key.Right] : [];
+            var pad = new GamepadState(true, StickX: frame % 300 is >= 200 and < 230 ? 0.8f : 0.1f);
+            var pressed = Held(frame).Except(Held(frame - 1)).Concat(taps).ToHashSet();
+            return new DeviceState(false, new Vector2(270f, 480f), Held(frame).ToHashSet(), GameSession.DefaultScreen, 96f, KeysPressed: pressed, Pad: pad);
+        }
+
+        var recorded = Play("recorded", new LaunchOptions { Level = 2, Frames = 1500, RecordPath = ReplayFile("keys") }, new DevicePlatform(Player));
+        var replayed = Play("replayed", new LaunchOptions { ReplayPath = ReplayFile("keys") });
+
+        Assert.Matches("^round: (win|lose) level=2 frames=1500$", recorded.RoundLine);
+        AssertSameRound(recorded, replayed);
+    }
+
+    [Fact]
     public void Without_a_data_folder_a_replay_plays_in_its_own_so_the_players_progress_stays()
     {
         var recorded = Play("recorded", new LaunchOptions { Level = 4, Autoplay = true, Frames = 200, RecordPath = ReplayFile("short") });
@@ -153,6 +173,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal([BugReport.LogEntry, BugReport.ReplayEntry, BugReport.SettingsEntry, BugReport.SystemEntry], zip.Entries.Select(e => e.Name).Order());
         Assert.Contains("Faulty.OnFrame on 'Thrower' threw InvalidOperationException: forced for the bug report", Text(BugReport.LogEntry));
         Assert.Matches($"(?m)^reason: an exception escaped a moment: Faulty.OnFrame .*\r?\nbuild: {Regex.Escape(BuildVersion.Current)}\r?\nos: .+\r?\ngpu: none\r?$", Text(BugReport.SystemEntry));
+        // The line --version prints, which a player quotes from the pause menu too.
+        Assert.Matches($"(?m)^version: {Regex.Escape(BuildVersion.Current)}\r?$", Text(BugReport.SystemEntry));
         var replayBytes = new MemoryStream();
         zip.GetEntry(BugReport.ReplayEntry)!.Open().CopyTo(replayBytes);
         var replay = ReplayReader.Read(replayBytes.ToArray(), BuildVersion.Current);

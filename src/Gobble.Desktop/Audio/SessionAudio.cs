@@ -29,7 +29,10 @@ internal sealed class SessionAudio : IDisposable
     public static SessionAudio Attach(GameEngine engine, LaunchOptions options, bool useDevice, string? soundsFile)
     {
         if (options.AudioOut is { } path) return new SessionAudio(engine, null, new AudioMixdown(Bank(soundsFile), engine.Time, engine.AudioSettings), path);
-        return new SessionAudio(engine, useDevice ? RaylibAudio.Open(Bank(soundsFile), engine.AudioSettings) : null, null, null);
+        var device = useDevice ? RaylibAudio.Open(Bank(soundsFile), engine.AudioSettings) : null;
+        // Told only when a device was looked for: headless runs are silent by choice.
+        engine.Audio.DeviceMissing = useDevice && device is null;
+        return new SessionAudio(engine, device, null, null);
     }
 
     private static SoundBank Bank(string? soundsFile) => soundsFile is null ? SoundBank.Render(SoundDesign.Silent) : SoundBank.Load(soundsFile);

@@ -36,6 +36,12 @@ public interface IPlatform : IDisposable
     /// <summary>Switches between the window and fullscreen.</summary>
     void ToggleFullscreen() { }
 
+    /// <summary>Whether there is a window that <see cref="ToggleFullscreen"/> can switch.</summary>
+    bool CanGoFullscreen => false;
+
+    /// <summary>Whether the window fills the screen now.</summary>
+    bool IsFullscreen => false;
+
     /// <summary>Shows or hides the debug overlay over the frame.</summary>
     void ToggleDebugOverlay() { }
 
@@ -55,9 +61,10 @@ public interface IPlatform : IDisposable
 /// <summary>
 /// One frame of device state: the primary pointer (pixels, bottom-left origin, y up), keys held, the screen;
 /// and, where the device counts them, presses of the pointer and keys pressed since the previous read, so a
-/// press released before the read (a quick tap) is not lost; and whether the window has the focus.
+/// press released before the read (a quick tap) is not lost; whether the window has the focus; the first
+/// gamepad; and whether the pointer is a real touch rather than the mouse.
 /// </summary>
-public sealed record DeviceState(bool PointerDown, Vector2 PointerPosition, IReadOnlySet<Key> KeysHeld, Vector2 ScreenSize, float Dpi, int PointerPresses = 0, IReadOnlySet<Key>? KeysPressed = null, bool HasFocus = true)
+public sealed record DeviceState(bool PointerDown, Vector2 PointerPosition, IReadOnlySet<Key> KeysHeld, Vector2 ScreenSize, float Dpi, int PointerPresses = 0, IReadOnlySet<Key>? KeysPressed = null, bool HasFocus = true, GamepadState Pad = default, bool Touching = false)
 {
     public static readonly IReadOnlySet<Key> NoKeys = new HashSet<Key>();
 }

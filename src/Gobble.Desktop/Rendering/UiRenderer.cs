@@ -72,6 +72,11 @@ internal sealed class UiRenderer(FontLibrary fonts, string? contentRoot) : IDisp
             case UiDrawKind.Star:
                 DrawStar(centre, radius, item.Shape, item.Points, rotation, c);
                 break;
+            case UiDrawKind.FocusRing:
+                // A dark halo under the bright rim keeps it visible on light and dark panels alike.
+                Raylib.DrawRectangleRoundedLinesEx(rect, item.Shape, RoundSegments, item.OutlineWidth * 2f, new RayColor(0, 0, 0, (int)(90 * item.Color.A)));
+                Raylib.DrawRectangleRoundedLinesEx(rect, item.Shape, RoundSegments, item.OutlineWidth, c);
+                break;
             case UiDrawKind.Ring:
                 Raylib.DrawRing(centre, radius * item.Shape, radius, 0f, 360f, RoundSegments, c);
                 break;

@@ -18,7 +18,7 @@ internal static class BugReport
     public const string SystemEntry = "system.txt";
 
     /// <summary>Writes the bundle and returns its path.</summary>
-    public static string Write(string dataDirectory, string reason, byte[] replay, IReadOnlyList<LogEntry> log, StoredSettings settings, string graphics)
+    public static string Write(string dataDirectory, string reason, byte[] replay, IReadOnlyList<LogEntry> log, StoredSettings settings, string graphics, string title = "")
     {
         Directory.CreateDirectory(dataDirectory);
         var path = ReplayFiles.Unique(Path.Combine(dataDirectory, $"bug-report-{DateTime.Now:yyyyMMdd-HHmmss}"), ".zip");
@@ -35,6 +35,7 @@ internal static class BugReport
                 build: {BuildVersion.Current}
                 os: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}
                 gpu: {graphics}
+                version: {VersionLine(title)}
                 written: {DateTimeOffset.Now:O}
 
                 """;
@@ -43,6 +44,9 @@ internal static class BugReport
         AtomicFile.Write(path, bundle.GetBuffer().AsSpan(0, (int)bundle.Length));
         return path;
     }
+
+    /// <summary>What <c>--version</c> prints: the game's title and the build's version.</summary>
+    public static string VersionLine(string title) => title.Length > 0 ? $"{title} {BuildVersion.Current}" : BuildVersion.Current;
 
     private static void Add(ZipArchive zip, string name, byte[] content)
     {

@@ -8,9 +8,9 @@ namespace Gobble.Desktop;
 /// game's synthetic finger) to the engine at sixty game frames per second of wall time whatever the platform
 /// draws (<see cref="FramePacer"/>), draws through the platform, and ends with the game's result line. What a
 /// level is and when a round ends, it leaves to the game's <see cref="IGameRules"/>. Its sounds are those
-/// <paramref name="soundsFile"/> designs (none without one).
+/// <paramref name="soundsFile"/> designs (none without one); <paramref name="title"/> names the game in its bug reports.
 /// </summary>
-public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true, string? soundsFile = null)
+public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true, string? soundsFile = null, string title = "")
 {
     /// <summary>Frames the result panel stays up in autoplay before the run ends, so its stars have popped in.</summary>
     public const int AutoplayLingerFrames = 180;
@@ -19,6 +19,8 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     public const int MemoryLogEntries = 200;
 
     private volatile bool stopRequested;
+
+    private readonly PlayerDevices player = new();
 
     /// <summary>Ends the run after the current frame, as closing the window would (for Ctrl+C in a terminal).</summary>
     public void RequestStop() => stopRequested = true;
@@ -73,6 +75,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
             LogToFile = true,
             MemoryLogCapacity = MemoryLogEntries,
+            BuildVersion = BuildVersion.Current,
         });
         Host = host;
         CrashHandler.MentionEarlierCrash(dataDirectory);
@@ -112,7 +115,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
                 return 2;
             }
         }
-        var recording = playback is null ? new RunRecording(options, host, rules, platform, start) : null;
+        var recording = playback is null ? new RunRecording(options, host, rules, platform, start, title) : null;
         Recording = recording;
         if (recording is not null) pacer.Submitting = recording.Record;
         beforeStart?.Invoke(host);
@@ -144,6 +147,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
             Stats?.Add(drawnSeconds, platform.DrawCalls, platform.DrawCpuMilliseconds);
             var devices = platform.ReadDevices();
             CarryOutHotkeys(devices, audio, recording);
+            CarryOutWindowRequests(engine);
 
             if (playback is not null) run.Replayed += playback.PlayDrawnFrame(host, platform.CanDraw);
             else RunOwedFrames(pacer, recording!, devices, drawnSeconds, engine, done);
@@ -195,21 +199,39 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     /// <summary>The game frames a drawn frame owes, with the player's pointer and keys or the synthetic finger.</summary>
     private void RunOwedFrames(FramePacer pacer, RunRecording recording, DeviceState devices, double drawnSeconds, GameEngine engine, Func<bool> done)
     {
+        player.Read(devices, EventSystem.Of(engine)?.Focus.TakesKeys ?? false, (float)drawnSeconds);
         if (options.Autoplay)
         {
             var (down, position) = rules.NextAutoplayPointer(engine.ActiveScene, devices.ScreenSize);
             pacer.Point(down, position);
         }
-        else pacer.Point(devices.PointerDown, devices.PointerPosition, devices.PointerPresses);
+        else pacer.Point(player.PointerDown, player.PointerPosition, player.PointerPresses);
         var feed = pacer.Feed;
         feed.ScreenSize = devices.ScreenSize;
         feed.Dpi = devices.Dpi;
         feed.HasFocus = devices.HasFocus;
+        feed.Device = player.Device;
         feed.KeysHeld.Clear();
-        feed.KeysHeld.UnionWith(devices.KeysHeld);
-        if (devices.KeysPressed is { } pressed) feed.KeysPressed.UnionWith(pressed);
+        feed.KeysHeld.UnionWith(player.KeysHeld);
+        feed.KeysPressed.UnionWith(player.KeysPressed);
         recording.BeginDrawnFrame((float)drawnSeconds);
         pacer.RunDrawnFrame(drawnSeconds, done);
+    }
+
+    /// <summary>
+    /// The game's fullscreen request (the settings menu's switch), carried out and stored at once, so a crash
+    /// keeps it; and the window's state told back to the game.
+    /// </summary>
+    private void CarryOutWindowRequests(GameEngine engine)
+    {
+        var window = engine.Window;
+        if (window.TryTakeFullscreenRequest(out var on) && on != platform.IsFullscreen)
+        {
+            platform.ToggleFullscreen();
+            platform.StoreWindow(engine.Settings);
+        }
+        window.CanGoFullscreen = platform.CanGoFullscreen;
+        window.IsFullscreen = platform.IsFullscreen;
     }
 
     /// <summary>The desktop's keys of <see cref="Hotkeys"/>, each pressed however briefly in this drawn frame.</summary>

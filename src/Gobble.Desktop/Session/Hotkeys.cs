@@ -4,12 +4,23 @@ using Gobble.Engine;
 namespace Gobble.Desktop;
 
 /// <summary>
-/// Every key of a run in one table: the desktop's hotkeys, which the session reads from the devices once a drawn
-/// frame and carries out, and the game's own keys, which reach the game through its input. The README's key list
-/// is <see cref="Markdown"/>.
+/// Every key of a run in one table: the game's own keys, which reach the game through its input; the keys and
+/// pad buttons that play and work the menus (<see cref="PlayerDevices"/>, the engine's <see cref="ButtonFocus"/>);
+/// and the desktop's hotkeys, which the session reads from the devices once a drawn frame and carries out. The
+/// README's key list is <see cref="Markdown"/>.
 /// </summary>
 internal static class Hotkeys
 {
+    public static readonly IReadOnlyList<GameKey> Playing =
+    [
+        new("← → or A D", "steer: while a key is held a finger slides sideways on the screen at a hand's speed, as a drag would; the first press starts the round", "the desktop's key finger"),
+        new("Space, Enter", "starts the round; in a menu presses the focused button (ringed)", "the key finger, the menu's focus"),
+        new("↑ ↓ ← →, Tab", "in a menu (pause, result panel) move the focus between its buttons; elsewhere Tab or ↑ ↓ reach a button on screen", "the menu's focus"),
+        new("pad: left stick, d-pad", "steer as ← →; in a menu move the focus", "the desktop's key finger, the menu's focus"),
+        new("pad: A", "as Space", "the key finger, the menu's focus"),
+        new("pad: Start", "as Esc", "the pause panel"),
+    ];
+
     public static readonly IReadOnlyList<Hotkey> Desktop =
     [
         new(Key.F11, KeyModifier.None, HotkeyAction.Fullscreen, "fullscreen on and off (borderless)", "the window"),
@@ -25,7 +36,7 @@ internal static class Hotkeys
     public static string Markdown(IGame game)
     {
         var table = new StringBuilder("| key | what it does | answered by |\n|---|---|---|\n");
-        foreach (var key in game.Keys) table.Append($"| {key.Keys} | {key.Does} | {key.AnsweredBy} |\n");
+        foreach (var key in game.Keys.Concat(Playing)) table.Append($"| {key.Keys} | {key.Does} | {key.AnsweredBy} |\n");
         foreach (var key in Desktop) table.Append($"| {key.Name} | {key.Does} | {key.AnsweredBy} |\n");
         return table.ToString();
     }

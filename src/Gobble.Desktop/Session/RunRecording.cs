@@ -17,6 +17,7 @@ internal sealed class RunRecording
     private readonly string dataDirectory;
     private readonly RecentLogSink recentLog = new();
     private readonly ReplayWriter writer;
+    private readonly string title;
     private bool roundWasOver;
     private int faultsSeen;
     private bool faultReported;
@@ -24,8 +25,9 @@ internal sealed class RunRecording
     private bool saveRequested;
 
     /// <summary>Starts recording from the settings as they stand now, before the first scene loads.</summary>
-    public RunRecording(LaunchOptions options, GameHost host, IGameRules rules, IPlatform platform, int startScene)
+    public RunRecording(LaunchOptions options, GameHost host, IGameRules rules, IPlatform platform, int startScene, string title = "")
     {
+        this.title = title;
         this.options = options;
         engine = host.Engine;
         this.rules = rules;
@@ -54,7 +56,7 @@ internal sealed class RunRecording
             line = "round: unknown (the rules failed)";
         }
         var bytes = writer.ToBytes(line, engine.ActiveScene.BuildIndex);
-        return BugReport.Write(dataDirectory, reason, bytes, recentLog.Entries(), engine.Settings, platform.GraphicsDescription);
+        return BugReport.Write(dataDirectory, reason, bytes, recentLog.Entries(), engine.Settings, platform.GraphicsDescription, title);
     }
 
     /// <summary>Asks for a bug report after the current frame (the pause panel's "Report a problem" will call this).</summary>

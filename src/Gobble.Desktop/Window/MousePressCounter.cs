@@ -7,10 +7,9 @@ namespace Gobble.Desktop;
 /// <summary>
 /// Counts mouse button presses as the windowing system delivers them. raylib keeps only each button's latest
 /// state, so a press and release handled in the same event poll (a quick click, a touchpad tap) leave no trace
-/// in it; this sits in front of raylib's own mouse button callback, counts every press and passes every event
-/// on, so raylib's input stays as it was. GLFW is linked into the Linux libraylib.so with hidden symbols but a
-/// full symbol table, which gives the address of <c>glfwSetMouseButtonCallback</c>; the Windows and macOS
-/// libraries offer no such way, and there <see cref="Install"/> declines and only raylib's per-frame state counts.
+/// in it. On Linux and macOS this sits in front of raylib's own GLFW mouse button callback, found by name in the
+/// library's full symbol table (<see cref="HiddenSymbols"/>): it counts every press and passes every event on,
+/// so raylib's input stays as it was. On Windows the window procedure is subclassed instead (<see cref="Win32ButtonHook"/>).
 /// </summary>
 internal static unsafe class MousePressCounter
 {
@@ -26,31 +25,8 @@ internal static unsafe class MousePressCounter
     /// <summary>After each window opens, on the thread that polls its events. False when the library does not allow it.</summary>
     public static bool Install()
     {
-        Installed = false;
-        if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)
-                HiddenRaylibSymbol("glfwSetMouseButtonCallback");
-            // On Linux the window handle is the GLFWwindow.
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> counter = &OnButton;
-            var previous = set(window, counter);
-            // Already in front of this window's callback (the same window opened twice): keep what it forwards to.
-            if ((IntPtr)previous == (IntPtr)counter) previous = raylibCallback;
-            if (previous == null)
-            {
-                set(window, null);
-                return false;
-            }
-            raylibCallback = previous;
-            Installed = true;
-            return true;
-        }
-        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException or IOException or IndexOutOfRangeException)
-        {
-            return false;
-        }
+        Installed = OperatingSystem.IsWindows() ? Win32ButtonHook.Install() : InstallGlfwHook();
+        return Installed;
     }
 
     /// <summary>Presses of <paramref name="button"/> since the previous call.</summary>
@@ -62,12 +38,61 @@ internal static unsafe class MousePressCounter
         return count;
     }
 
+    internal static void Count(int button)
+    {
+        if ((uint)button < Buttons) presses[button]++;
+    }
+
+    private static bool InstallGlfwHook()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return false;
+        try
+        {
+            var functions = GlfwFunctions();
+            if (functions is null) return false;
+            var (setCallback, currentContext) = functions.Value;
+            var set = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)setCallback;
+            // raylib's window is the one whose GL context is current (on macOS its handle is the NSWindow, not GLFW's).
+            var window = ((delegate* unmanaged[Cdecl]<IntPtr>)currentContext)();
+            if (window == IntPtr.Zero) return false;
+            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> counter = &OnButton;
+            var previous = set(window, counter);
+            // Already in front of this window's callback (the same window opened twice): keep what it forwards to.
+            if ((IntPtr)previous == (IntPtr)counter) previous = raylibCallback;
+            if (previous == null)
+            {
+                set(window, null);
+                return false;
+            }
+            raylibCallback = previous;
+            return true;
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException or IOException or ArgumentOutOfRangeException)
+        {
+            return false;
+        }
+    }
+
     // Runs inside raylib's event poll on the game thread; must not throw.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
-        if (action == ActionPress && (uint)button < Buttons) presses[button]++;
+        if (action == ActionPress) Count(button);
         raylibCallback(window, button, action, mods);
+    }
+
+    /// <summary>
+    /// The addresses of <c>glfwSetMouseButtonCallback</c> and <c>glfwGetCurrentContext</c> in the loaded raylib:
+    /// an exported function's address, less its table value, plus each wanted function's value.
+    /// </summary>
+    private static (IntPtr SetCallback, IntPtr CurrentContext)? GlfwFunctions()
+    {
+        const string Anchor = "GetWindowHandle";
+        var anchorAddress = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null), Anchor);
+        if (LoadedFile(anchorAddress) is not { } path) return null;
+        var values = HiddenSymbols.Find(File.ReadAllBytes(path), Anchor, "glfwSetMouseButtonCallback", "glfwGetCurrentContext");
+        if (values is not [var anchor and not 0, var set and not 0, var current and not 0]) return null;
+        return (anchorAddress - (nint)anchor + (nint)set, anchorAddress - (nint)anchor + (nint)current);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -77,40 +102,15 @@ internal static unsafe class MousePressCounter
     }
 
     [DllImport("libc.so.6", EntryPoint = "dladdr")]
-    private static extern int DlAddr(IntPtr address, out DlInfo info);
+    private static extern int LinuxDlAddr(IntPtr address, out DlInfo info);
 
-    /// <summary>
-    /// The address of a hidden function of libraylib.so, from its ELF symbol table: an exported function's
-    /// address, less its table value, plus the wanted function's value.
-    /// </summary>
-    private static IntPtr HiddenRaylibSymbol(string name)
+    [DllImport("/usr/lib/libSystem.B.dylib", EntryPoint = "dladdr")]
+    private static extern int MacDlAddr(IntPtr address, out DlInfo info);
+
+    /// <summary>The file the library holding <paramref name="address"/> was loaded from.</summary>
+    private static string? LoadedFile(IntPtr address)
     {
-        const string Anchor = "GetWindowHandle";
-        var anchorAddress = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null), Anchor);
-        if (DlAddr(anchorAddress, out var info) == 0 || info.FileName == IntPtr.Zero) throw new EntryPointNotFoundException(name);
-        var file = File.ReadAllBytes(Marshal.PtrToStringUTF8(info.FileName)!);
-        ulong want = 0, anchor = 0;
-        fixed (byte* b = file)
-        {
-            // 64-bit little-endian ELF only.
-            if (file.Length < 0x40 || b[0] != 0x7F || b[1] != (byte)'E' || b[4] != 2 || b[5] != 1) throw new EntryPointNotFoundException(name);
-            var sectionsAt = *(ulong*)(b + 0x28);
-            int sectionSize = *(ushort*)(b + 0x3A), sectionCount = *(ushort*)(b + 0x3C);
-            for (var i = 0; i < sectionCount; i++)
-            {
-                var section = b + sectionsAt + (ulong)(i * sectionSize);
-                if (*(uint*)(section + 4) != 2) continue; // SHT_SYMTAB
-                var names = b + *(ulong*)(b + sectionsAt + (ulong)(*(uint*)(section + 0x28) * sectionSize) + 0x18);
-                var entrySize = *(ulong*)(section + 0x38);
-                for (ulong s = *(ulong*)(section + 0x18), end = s + *(ulong*)(section + 0x20); s < end; s += entrySize)
-                {
-                    var symbol = Marshal.PtrToStringAnsi((IntPtr)(names + *(uint*)(b + s)));
-                    if (symbol == name) want = *(ulong*)(b + s + 8);
-                    else if (symbol == Anchor) anchor = *(ulong*)(b + s + 8);
-                }
-            }
-        }
-        if (want == 0 || anchor == 0) throw new EntryPointNotFoundException(name);
-        return anchorAddress - (nint)anchor + (nint)want;
+        var found = OperatingSystem.IsMacOS() ? MacDlAddr(address, out var info) : LinuxDlAddr(address, out info);
+        return found == 0 || info.FileName == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(info.FileName);
     }
 }

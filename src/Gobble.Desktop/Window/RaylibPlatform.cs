@@ -54,8 +54,8 @@ public sealed class RaylibPlatform : IPlatform
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
-        // Without the counter a click shorter than one event poll is not seen (only on Linux can it be hooked in).
-        if (!MousePressCounter.Install()) Console.Error.WriteLine("quick clicks: raylib's mouse callback could not be reached; a click must last until the next frame");
+        // Without the counter a click shorter than one event poll is not seen; where it cannot be put in, the log says so.
+        if (!MousePressCounter.Install()) Console.Error.WriteLine("quick clicks: the mouse's presses could not be counted as they arrive; a click must last until the next frame");
         return new RaylibPlatform(contentRoot, title);
     }
 
@@ -120,7 +120,7 @@ public sealed class RaylibPlatform : IPlatform
         var point = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var dpi = ScreenDensity.Dpi(new RaylibMonitor(Raylib.GetCurrentMonitor()));
         var presses = MousePressCounter.Installed ? MousePressCounter.TakePresses(MouseButton.Left) : 0;
-        return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi, touching ? 0 : presses, keysPressed, Raylib.IsWindowFocused());
+        return new DeviceState(down, new Vector2(point.X, height - point.Y), keys, size, dpi, touching ? 0 : presses, keysPressed, Raylib.IsWindowFocused(), RaylibGamepad.Read(), touching);
     }
 
     public void RestoreWindow(StoredSettings settings)
@@ -139,7 +139,9 @@ public sealed class RaylibPlatform : IPlatform
         (windowed with { Fullscreen = IsFullscreen }).Write(settings);
     }
 
-    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    public bool CanGoFullscreen => true;
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     private static WindowPlacement CurrentPlacement(bool fullscreen)
     {

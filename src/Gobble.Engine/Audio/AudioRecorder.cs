@@ -16,6 +16,9 @@ public sealed class AudioRecorder(Time time, int capacity = AudioRecorder.Defaul
     /// <summary>Where requests go after they are recorded: the desktop's device or a mixdown; null plays nothing.</summary>
     public IAudio? Output { get; set; }
 
+    /// <summary>Set by a host that looked for a sound device and found none, so menus can say why all is silent.</summary>
+    public bool DeviceMissing { get; set; }
+
     /// <summary>Requests kept, at most the capacity; the oldest go first.</summary>
     public int Count { get; private set; }
 

@@ -10,6 +10,9 @@ public sealed class GameHostOptions
 
     public int Seed { get; init; }
 
+    /// <summary>The build's version, for the game to show; empty when the host has none to give.</summary>
+    public string BuildVersion { get; init; } = "";
+
     /// <summary>Also write the log to the console (the desktop app does; tests do not).</summary>
     public bool LogToConsole { get; init; }
 

@@ -39,6 +39,9 @@ public sealed class Input
     /// <summary>Whether the window has the keyboard focus; true without a window.</summary>
     public bool HasFocus => current.HasFocus;
 
+    /// <summary>The kind of device the player used last: prompts name its gestures and buttons.</summary>
+    public InputDevice Device => current.Device;
+
     /// <summary>Queues the state for the next frame. The frame is copied, so the caller may reuse it.</summary>
     public void Submit(InputFrame frame)
     {

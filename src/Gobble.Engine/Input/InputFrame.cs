@@ -32,6 +32,9 @@ public sealed class InputFrame
     /// <summary>Whether the window has the keyboard focus; always true without a window.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>The kind of device the player used last (a touch screen until the host says otherwise).</summary>
+    public InputDevice Device { get; set; }
+
     internal void CopyFrom(InputFrame other)
     {
         Touches.Clear();
@@ -47,6 +50,7 @@ public sealed class InputFrame
         Dpi = other.Dpi;
         ScreenSize = other.ScreenSize;
         HasFocus = other.HasFocus;
+        Device = other.Device;
     }
 
     /// <summary>Turns this frame into "nothing new happened": edges cleared, touches at rest, ended touches gone.</summary>

@@ -20,6 +20,9 @@ public sealed class PointerTouchFeed
     /// <summary>Whether the window has the keyboard focus.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>The kind of device the player used last.</summary>
+    public InputDevice Device { get; set; }
+
     /// <summary>Keys held this frame; keys pressed this frame are found by comparing with the previous frame (and <see cref="KeysPressed"/>).</summary>
     public HashSet<Key> KeysHeld { get; } = [];
 
@@ -42,6 +45,7 @@ public sealed class PointerTouchFeed
         frame.Dpi = Dpi;
         frame.ScreenSize = ScreenSize;
         frame.HasFocus = HasFocus;
+        frame.Device = Device;
 
         if (buttonDown && !wasDown)
         {

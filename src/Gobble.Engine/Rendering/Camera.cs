@@ -27,11 +27,12 @@ public sealed class Camera : Component, IRenderListed
     /// <summary>
     /// Shakes the drawn view by up to <paramref name="amplitude"/> world units, fading out over
     /// <paramref name="seconds"/> of game time. Only the picture moves: the transform, which followers and
-    /// players' eyes steer by, stays where it is. A weaker shake does not cut a stronger one short.
+    /// players' eyes steer by, stays where it is. A weaker shake does not cut a stronger one short. Nothing
+    /// shakes while the player has asked for reduced motion.
     /// </summary>
     public void Shake(float amplitude, float seconds)
     {
-        if (amplitude <= 0f || seconds <= 0f) return;
+        if (amplitude <= 0f || seconds <= 0f || Entity.Scene?.Engine.Motion.Reduced == true) return;
         if (ShakeStrength(out _) >= amplitude) return;
         shakeAmplitude = amplitude;
         shakeSeconds = seconds;

@@ -42,7 +42,7 @@ internal sealed class DrawListBuilder
             scene.Particles.AddTo(list);
             AddLabels(list, scene, engine.Input.ScreenSize);
         }
-        AddUi(list, scene);
+        AddUi(list, scene, EventSystem.Of(engine)?.Focus is { RingShown: true } focus ? focus.FocusedControl : null);
         if (engine.DebugDraw.Enabled) list.AddWires(engine.DebugDraw.Shapes);
     }
 
@@ -143,7 +143,7 @@ internal sealed class DrawListBuilder
         }
     }
 
-    private void AddUi(DrawList list, Scene scene)
+    private void AddUi(DrawList list, Scene scene, Component? ringed)
     {
         Canvas.CollectInDrawOrder(scene, canvases);
         foreach (var canvas in canvases)
@@ -155,8 +155,14 @@ internal sealed class DrawListBuilder
             {
                 switch (component)
                 {
-                    case Image image: AddImage(list, image); break;
-                    case Slider slider: AddSlider(list, slider); break;
+                    case Image image:
+                        AddImage(list, image);
+                        if (ringed is Button button && image.Entity == button.Entity) AddFocusRing(list, image.DrawRect, image, button.IsPressed ? PressedScale : 1f);
+                        break;
+                    case Slider slider:
+                        AddSlider(list, slider);
+                        if (ringed == slider) AddFocusRing(list, slider.ScreenRect, null, 1f);
+                        break;
                     case Text text: AddText(list, text); break;
                 }
             }
@@ -201,6 +207,20 @@ internal sealed class DrawListBuilder
         list.Add(item with { Clipped = clipped, Clip = clip });
     }
 
+    /// <summary>A bright rounded rim just outside the focused control, following a button's corners.</summary>
+    private static void AddFocusRing(DrawList list, UIRect drawn, Image? image, float scale)
+    {
+        var rect = Shrink(drawn, scale);
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var gap = MathF.Max(4f, MathF.Min(rect.Width, rect.Height) * 0.08f);
+        var ring = new UIRect(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
+        var roundness = image is null ? 1f : image.sprite?.shape == SpriteShape.RoundedRectangle ? Math.Clamp(image.sprite.cornerRadius * 2f, 0f, 1f) : 0.2f;
+        var tint = image is null ? Color.White : UILayout.TintOf(image.Entity);
+        list.Add(new UiDraw(UiDrawKind.FocusRing, ring, FocusRingColor * tint, Shape: roundness, OutlineWidth: MathF.Max(3f, gap * 0.6f)));
+    }
+
+    private static readonly Color FocusRingColor = new(1f, 0.88f, 0.3f);
+
     private static void AddSlider(DrawList list, Slider slider)
     {
         var rect = slider.ScreenRect;
@@ -208,10 +228,18 @@ internal sealed class DrawListBuilder
         var tint = UILayout.TintOf(slider.Entity);
         list.Add(new UiDraw(UiDrawKind.Pill, rect, slider.backgroundColor * tint, Shape: 1f));
         var fill = rect.Width * slider.NormalizedValue;
-        if (fill <= 0.5f) return;
-        // A sliver of fill still shows as a round end rather than a line.
-        var filled = rect with { Width = MathF.Max(fill, MathF.Min(rect.Height, rect.Width)) };
-        list.Add(new UiDraw(UiDrawKind.Pill, filled, slider.EffectiveColor, Shape: 1f));
+        if (fill > 0.5f)
+        {
+            // A sliver of fill still shows as a round end rather than a line.
+            var filled = rect with { Width = MathF.Max(fill, MathF.Min(rect.Height, rect.Width)) };
+            list.Add(new UiDraw(UiDrawKind.Pill, filled, slider.EffectiveColor, Shape: 1f));
+        }
+        var handle = slider.handleColor * tint;
+        if (handle.A <= 0.002f) return;
+        // The knob swells while held, so the finger sees it has hold of it.
+        var diameter = rect.Height * (slider.IsHeld ? 2.1f : 1.8f);
+        var centre = new Vector2(rect.X + fill, rect.Y + rect.Height / 2f);
+        list.Add(new UiDraw(UiDrawKind.Ellipse, UIRect.FromMinSize(centre - new Vector2(diameter / 2f), new Vector2(diameter)), handle));
     }
 
     private static void AddText(DrawList list, Text text)

@@ -6,9 +6,9 @@ namespace Gobble.Engine;
 /// A scene's particles: short-lived pieces that fly, fall and shrink away, drawn as meshes. They live in a
 /// pool allocated at the first burst and never grown (when it is full the oldest pieces make room), take
 /// their randomness from a generator of their own (never the game's), and have no colliders, so they can
-/// change nothing in the round. The engine ages them every frame after the updates and puts them in the draw list.
+/// change nothing in the round. With reduced motion a burst throws a third of its pieces. The engine ages them every frame after the updates and puts them in the draw list.
 /// </summary>
-public sealed class ParticlePool
+public sealed class ParticlePool(MotionSettings? motion = null)
 {
     public const int Capacity = 1024;
 
@@ -45,7 +45,8 @@ public sealed class ParticlePool
         var axis = VectorMath.SafeNormalize(burst.direction);
         if (axis == Vector3.Zero) axis = Vector3.UnitY;
         var cosSpread = MathF.Cos(Math.Clamp(burst.spreadDegrees, 0f, 180f) * VectorMath.Deg2Rad);
-        for (var i = 0; i < burst.count; i++)
+        var thrown = motion?.ParticleCount(burst.count) ?? burst.count;
+        for (var i = 0; i < thrown; i++)
         {
             ref var p = ref Next();
             p.Primitive = burst.primitive;

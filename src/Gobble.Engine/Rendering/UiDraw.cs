@@ -14,6 +14,8 @@ public enum UiDrawKind
     /// <summary>A picture from the content folder, <see cref="UiDraw.File"/>.</summary>
     Picture,
     Text,
+    /// <summary>The rim round the button the keys work: a rounded outline <see cref="UiDraw.OutlineWidth"/> pixels thick.</summary>
+    FocusRing,
 }
 
 /// <summary>

@@ -27,7 +27,9 @@ internal sealed class ReplayFrameCodec
         Screen = 1 << 9,        // two floats
         Dpi = 1 << 10,          // a float
         Run = 1 << 11,          // varint n: this and n − 1 more frames with nothing changed
-        All = (1 << 12) - 1,
+        Focus = 1 << 12,        // the window's focus flips
+        Device = 1 << 13,       // a byte: the kind of device used last
+        All = (1 << 14) - 1,
     }
 
     public const int MaxTouches = 10;
@@ -62,6 +64,8 @@ internal sealed class ReplayFrameCodec
         if (!KeysDownArePredicted(frame)) flags |= Flags.KeysDown;
         if (!SameBits(frame.ScreenSize.X, previous.ScreenSize.X) || !SameBits(frame.ScreenSize.Y, previous.ScreenSize.Y)) flags |= Flags.Screen;
         if (!SameBits(frame.Dpi, previous.Dpi)) flags |= Flags.Dpi;
+        if (frame.HasFocus != previous.HasFocus) flags |= Flags.Focus;
+        if (frame.Device != previous.Device) flags |= Flags.Device;
         return flags;
     }
 
@@ -95,6 +99,7 @@ internal sealed class ReplayFrameCodec
             output.Single(frame.ScreenSize.Y);
         }
         if ((flags & Flags.Dpi) != 0) output.Single(frame.Dpi);
+        if ((flags & Flags.Device) != 0) output.Byte((byte)frame.Device);
         Remember(frame, dt, (flags & Flags.Drawn) != 0, drawnTicks);
     }
 
@@ -106,6 +111,8 @@ internal sealed class ReplayFrameCodec
         CopyKeys(previous.KeysHeld, predicted.KeysHeld);
         predicted.ScreenSize = previous.ScreenSize;
         predicted.Dpi = previous.Dpi;
+        predicted.HasFocus = previous.HasFocus;
+        predicted.Device = previous.Device;
         Remember(predicted, previousDt, drawn, previousDrawnTicks);
     }
 
@@ -158,6 +165,8 @@ internal sealed class ReplayFrameCodec
         else PredictKeysDown(frame.KeysHeld, frame.KeysDown);
         frame.ScreenSize = (flags & Flags.Screen) != 0 ? new Vector2(source.Single("the screen size"), source.Single("the screen size")) : previous.ScreenSize;
         frame.Dpi = (flags & Flags.Dpi) != 0 ? source.Single("the screen density") : previous.Dpi;
+        frame.HasFocus = previous.HasFocus ^ ((flags & Flags.Focus) != 0);
+        frame.Device = (flags & Flags.Device) != 0 ? ReadDevice(ref source) : previous.Device;
         Remember(frame, dt, (flags & Flags.Drawn) != 0, drawnTicks);
         return dt;
     }
@@ -256,6 +265,14 @@ internal sealed class ReplayFrameCodec
         }
     }
 
+    private static InputDevice ReadDevice(ref ReplaySource source)
+    {
+        var at = source.FileOffset;
+        var device = source.Byte("the device kind");
+        if (device > (byte)InputDevice.Gamepad) throw source.Fault($"device kind {device} is unknown", at);
+        return (InputDevice)device;
+    }
+
     private static void FloatChange(ReplayBytes output, float from, float to)
     {
         if (IsWhole(from) && IsWhole(to)) output.VarUInt((ulong)ZigZag((long)to - (long)from) << 1);
@@ -341,5 +358,7 @@ internal sealed class ReplayFrameCodec
         CopyKeys(from.KeysDown, to.KeysDown);
         to.Dpi = from.Dpi;
         to.ScreenSize = from.ScreenSize;
+        to.HasFocus = from.HasFocus;
+        to.Device = from.Device;
     }
 }

@@ -15,6 +15,7 @@ public sealed class Scene
         Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
+        Particles = new ParticlePool(engine.Motion);
     }
 
     public GameEngine Engine { get; }
@@ -34,7 +35,7 @@ public sealed class Scene
     internal RenderRegistry Rendering { get; } = new();
 
     /// <summary>The scene's particles, aged each frame and drawn with its meshes.</summary>
-    public ParticlePool Particles { get; } = new();
+    public ParticlePool Particles { get; }
 
     /// <summary>Entities in the scene, counted as they join and are destroyed.</summary>
     public int EntityCount { get; internal set; }

@@ -87,6 +87,9 @@ public class FeedbackDirector : Component
     {
         roundOn = false;
         streak = 0;
+        // The result panel's backdrop is see-through: a praise or pop-up still rising would read through it.
+        if (!praise.IsMissing() && praise.GetComponent<Text>() is { } word) word.Enabled = false;
+        if (!popup.IsMissing() && popup.popupText is { } gain) gain.Enabled = false;
     }
 
     private void OnFoodEaten(Entity food, int gained)

@@ -96,6 +96,21 @@ public class LevelManager : Component
         return currentSceneIndex;
     }
 
+    /// <summary>The first level scene of the build, where a fresh start begins.</summary>
+    public int FirstSceneLevelIndex => firstSceneLevelIndex;
+
+    /// <summary>
+    /// The player chose <paramref name="buildIndex"/> (the level select): it becomes the stored level, as
+    /// <see cref="SetCurrentScene"/> stores it, and loads as an advance loads its level. Nothing is reported: the
+    /// level's own start reports itself.
+    /// </summary>
+    public void ChooseLevel(int buildIndex)
+    {
+        currentSceneIndex = buildIndex;
+        SetCurrentScene();
+        Scenes.Load(currentSceneIndex);
+    }
+
     /// <summary>Maintenance: forget the stored level and the passed-circle flag.</summary>
     public void CleanPrefs()
     {

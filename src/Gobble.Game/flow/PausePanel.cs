@@ -6,17 +6,20 @@ namespace Gobble.Game;
 /// The pause menu: Esc opens it (before the start, during the round and over the result panel) and closes it
 /// again; losing the window's focus opens it during a round. While it is open the game clock and the physics
 /// stand still (time scale 0) and the start prompt ignores presses. Its buttons resume, restart the level,
-/// switch the sound on or off and quit the game.
+/// open the level select and the settings, switch the sound on or off and quit the game; it shows the build's
+/// version. Esc steps back out of a menu screen over it first.
 /// </summary>
 public class PausePanel : Component
 {
     public const string SoundOnLabel = "Sound: on";
     public const string SoundOffLabel = "Sound: off";
+    public const string NoSoundDeviceLabel = "Sound: no device";
 
     // Set by the content loader through reflection.
 #pragma warning disable CS0649
     [Authored] private Entity? panel;
     [Authored] private Text? soundLabel;
+    [Authored] private Text? versionLabel;
 #pragma warning restore CS0649
 
     private float resumeTimeScale = 1f;
@@ -31,6 +34,7 @@ public class PausePanel : Component
     protected override void OnFirstFrame()
     {
         panel?.SetActive(false);
+        if (versionLabel is not null) versionLabel.text = VersionText.Of(Engine.BuildVersion);
         var hub = Singleton<Observer>.Instance;
         if (hub is null) return;
         hub.OnStartGame += OnRoundStarted;
@@ -53,7 +57,8 @@ public class PausePanel : Component
         var focused = Input.HasFocus;
         if (Input.GetKeyDown(Key.Escape))
         {
-            if (IsOpen) Resume();
+            if (MenuScreens.BackFromTop(Engine)) { }
+            else if (IsOpen) Resume();
             else Pause();
         }
         else if (hadFocus && !focused && roundRunning) Pause();
@@ -96,12 +101,20 @@ public class PausePanel : Component
         ShowSoundState();
     }
 
+    public void OpenSettings() => Scenes.Active.FindFirst<SettingsPanel>()?.Open();
+
+    public void OpenLevels() => Scenes.Active.FindFirst<LevelSelectPanel>()?.Open();
+
+    /// <summary>What the sound button says: mute or not, or that there is no device to play on.</summary>
+    public static string SoundText(GameEngine engine) =>
+        engine.Audio.DeviceMissing ? NoSoundDeviceLabel : engine.AudioSettings.Muted ? SoundOffLabel : SoundOnLabel;
+
     /// <summary>Asks the host to end the run; it saves and prints the round as when the window is closed.</summary>
     public void Quit() => Engine.RequestQuit();
 
     private void ShowSoundState()
     {
-        if (soundLabel is not null) soundLabel.text = Engine.AudioSettings.Muted ? SoundOffLabel : SoundOnLabel;
+        if (soundLabel is not null) soundLabel.text = SoundText(Engine);
     }
 
     private void OnRoundStarted() => roundRunning = true;

@@ -26,6 +26,8 @@ public sealed class ReplayFormatTests
             if (down && random.Next(3) == 0) at += new Vector2(random.Next(-6, 7), random.Next(3) == 0 ? 0.37f : 0f);
             if (random.Next(300) == 0) feed.ScreenSize = new Vector2(random.Next(200, 2000), random.Next(200, 2000));
             if (random.Next(500) == 0) feed.Dpi = random.NextSingle() * 300f;
+            if (random.Next(200) == 0) feed.HasFocus = !feed.HasFocus;
+            if (random.Next(150) == 0) feed.Device = (InputDevice)random.Next(4);
             if (oddFrames && random.Next(60) == 0) feed.KeysHeld.Add((Key)random.Next(1, (int)Key.F12 + 1));
             if (random.Next(60) == 0) feed.KeysHeld.Clear();
             var frame = Copy(feed.Next(down, at));
@@ -55,13 +57,15 @@ public sealed class ReplayFormatTests
         to.KeysDown.UnionWith(from.KeysDown);
         to.Dpi = from.Dpi;
         to.ScreenSize = from.ScreenSize;
+        to.HasFocus = from.HasFocus;
+        to.Device = from.Device;
         return to;
     }
 
     private static string Bits(float f) => BitConverter.SingleToInt32Bits(f).ToString("x8");
 
     private static string Describe(InputFrame f, float dt) =>
-        $"dt={Bits(dt)} p={Bits(f.PointerPosition.X)},{Bits(f.PointerPosition.Y)} s={Bits(f.ScreenSize.X)},{Bits(f.ScreenSize.Y)} dpi={Bits(f.Dpi)} " +
+        $"dt={Bits(dt)} p={Bits(f.PointerPosition.X)},{Bits(f.PointerPosition.Y)} s={Bits(f.ScreenSize.X)},{Bits(f.ScreenSize.Y)} dpi={Bits(f.Dpi)} focus={f.HasFocus} device={f.Device} " +
         $"b={string.Concat(f.ButtonsDown.Concat(f.ButtonsHeld).Concat(f.ButtonsUp).Select(b => b ? '1' : '0'))} " +
         $"held=[{string.Join(",", f.KeysHeld.Order())}] down=[{string.Join(",", f.KeysDown.Order())}] " +
         string.Join(";", f.Touches.Select(t => $"{t.FingerId}:{t.Phase}:{Bits(t.Position.X)},{Bits(t.Position.Y)}:{Bits(t.DeltaPosition.X)},{Bits(t.DeltaPosition.Y)}"));

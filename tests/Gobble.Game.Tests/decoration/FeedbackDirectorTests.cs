@@ -162,18 +162,21 @@ public class FeedbackDirectorTests
     }
 
     [Fact]
-    public void Round_over_stops_the_feedback()
+    public void Round_over_stops_the_feedback_and_clears_what_is_still_showing()
     {
-        var (game, rig) = Track(berries: 0);
+        var (game, rig) = Track(berries: 5);
         using var _ = game;
         Start(game);
-        game.Frames();
+        game.Frames(60);
+        Assert.Equal("Good", rig.PraiseText);
+        Assert.True(rig.Popup.popupText!.Enabled);
         Singleton<Observer>.Instance!.CallOnWinLevel();
         Stage.FoodItem(game.Scene, rig.Eater.Transform.Position);
         game.Frames(3);
 
         Assert.False(rig.Director.RoundOn);
-        Assert.Equal(430, rig.Eater.Food);
-        Assert.Equal("", rig.Popup.popupText!.text);
+        Assert.Equal(400 + 6 * 30, rig.Eater.Food);
+        Assert.False(rig.Popup.popupText.Enabled);
+        Assert.False(rig.Praise.GetComponent<Text>()!.Enabled);
     }
 }

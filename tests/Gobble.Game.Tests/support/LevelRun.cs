@@ -28,10 +28,12 @@ public sealed class LevelRun : IDisposable
 
     /// <param name="screen">The window's size in pixels; a phone's 540 × 960 when left out.</param>
     /// <param name="stored">Stored settings the player already has when the game starts.</param>
-    public LevelRun(int level, int seed = 1, Vector2? screen = null, IEnumerable<KeyValuePair<string, int>>? stored = null)
+    /// <param name="settingsFile">The settings file's bytes as the game finds them in the data folder, whatever they hold.</param>
+    public LevelRun(int level, int seed = 1, Vector2? screen = null, IEnumerable<KeyValuePair<string, int>>? stored = null, string? settingsFile = null)
     {
         var root = RepositoryContent.Root;
         var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
+        if (settingsFile is not null) File.WriteAllText(Path.Combine(data.Path, GameHost.SettingsFileName), settingsFile);
         Host = new GameHost(new GameHostOptions { Build = build, Seed = seed, DataDirectory = data.Path });
         Host.Engine.Settings.Set(GameConstants.PrefsCurrentScene, level);
         foreach (var (key, value) in stored ?? []) Host.Engine.Settings.Set(key, value);
@@ -97,6 +99,13 @@ public sealed class LevelRun : IDisposable
     {
         get => finger.HasFocus;
         set => finger.HasFocus = value;
+    }
+
+    /// <summary>The kind of device the player uses, from the next frame on.</summary>
+    public InputDevice Device
+    {
+        get => finger.Device;
+        set => finger.Device = value;
     }
 
     /// <summary>One frame with <paramref name="key"/> tapped and the finger as it was.</summary>
