@@ -22,6 +22,9 @@ public sealed class BenchSensing : Component
 
     protected override void OnDestroyed() => batch.Dispose();
 
+    /// <summary>Lets the batch's helper threads go: a host that is done with is disposed without unloading its scene.</summary>
+    public void Release() => batch.Dispose();
+
     protected override void OnPhysicsStep()
     {
         if (walkers.Count == 0) Entity.Scene!.FindAll(walkers);

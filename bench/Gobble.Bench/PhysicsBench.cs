@@ -93,6 +93,7 @@ public static class PhysicsBench
             // Whatever the step spent outside Jitter, the sensing and the contact search: sync, delivery, the engine's frame.
             rest[i] = full[i] - jitter[i] - search[i] - rays[i] - small[i] - large[i];
         }
+        foreach (var sensing in host.Engine.Scenes.Active.FindAll<BenchSensing>()) sensing.Release();
         var note = FormattableString.Invariant($"N={n}: results={ResultHash(host.Engine.Scenes.Active):x16} slot_bytes={allocated}");
         if (clock is not null)
             note += FormattableString.Invariant(

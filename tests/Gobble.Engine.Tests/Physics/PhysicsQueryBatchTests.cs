@@ -170,6 +170,7 @@ public class PhysicsQueryBatchTests
             }
         });
         host.RunFrames(75, TestHost.StepFrame);
+        foreach (var sensing in host.Scene.FindAll<BatchSensing>()) sensing.Release();
         return string.Join("; ", host.Scene.FindAll<SensingWalker>().Select(w =>
         {
             var p = w.Transform.Position;
@@ -214,6 +215,8 @@ public class PhysicsQueryBatchTests
         protected override void OnCreated() => batch = new PhysicsQueryBatch(threads);
 
         protected override void OnDestroyed() => batch.Dispose();
+
+        public void Release() => batch.Dispose();
 
         protected override void OnPhysicsStep()
         {
