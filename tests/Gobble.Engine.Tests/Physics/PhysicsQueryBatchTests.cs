@@ -75,12 +75,13 @@ public class PhysicsQueryBatchTests
         Assert.Equal(each, Walk(threads: 0));
     }
 
-    [Fact]
-    public void A_batch_run_on_the_callers_thread_allocates_nothing_once_it_has_room()
+    [Theory]
+    [MemberData(nameof(ThreadCounts))]
+    public void A_batch_run_allocates_nothing_on_the_callers_thread_once_it_has_room(int threads)
     {
         using var host = TestHost.Create(s => Crowd(s, []));
         var physics = host.Engine.Physics;
-        using var batch = new PhysicsQueryBatch();
+        using var batch = new PhysicsQueryBatch(threads);
         void Ask()
         {
             batch.Clear();
