@@ -4,14 +4,20 @@ using Gobble.Engine;
 
 namespace Gobble.Bench;
 
-/// <summary>Walks at 3 m/s in a direction redrawn every 2 s and senses like a bot: four ground rays and three overlaps per step.</summary>
+/// <summary>
+/// Walks at 3 m/s in a direction redrawn every 2 s and senses like a bot: four ground rays and three
+/// overlaps per step, each asked on its own, or by <see cref="BenchSensing"/> for all walkers at once.
+/// </summary>
 public sealed class BenchWalker : Component
 {
-    private static readonly Vector3[] RayOffsets = [new(0, 0, 0), new(0.3f, 0, 0), new(-0.3f, 0, 0), new(0, 0, 0.3f)];
-    private static readonly float[] Ranges = [4f, 5.5f, 15f];
+    public static readonly Vector3[] RayOffsets = [new(0, 0, 0), new(0.3f, 0, 0), new(-0.3f, 0, 0), new(0, 0, 0.3f)];
+    public static readonly float[] Ranges = [4f, 5.5f, 15f];
 
     public float halfSide;
     public int seed;
+
+    /// <summary>Whether <see cref="BenchSensing"/> asks this walker's queries.</summary>
+    public bool sensedInBatch;
 
     /// <summary>Set to time the sensing; null leaves it untimed.</summary>
     public SensingClock? clock;
@@ -22,7 +28,8 @@ public sealed class BenchWalker : Component
     private Vector3 direction;
     private float redrawAt;
 
-    public int Seen { get; private set; }
+    /// <summary>How many hits and colliders the walker's queries have found.</summary>
+    public int Seen { get; set; }
 
     protected override void OnCreated()
     {
@@ -45,6 +52,7 @@ public sealed class BenchWalker : Component
         var v = direction * 3f;
         body.Velocity = new Vector3(v.X, body.Velocity.Y, v.Z);
 
+        if (sensedInBatch) return;
         if (clock is null)
         {
             foreach (var offset in RayOffsets)

@@ -22,6 +22,12 @@ public static class PhysicsBench
         ? [.. list.Split(',').Select(int.Parse)]
         : [10, 100, 1000, 3000];
     private static readonly bool Splits = Environment.GetEnvironmentVariable("GOBBLE_BENCH_SPLITS") == "1";
+    // GOBBLE_BENCH_QUERIES=each: every walker asks its own queries one by one, as game code does;
+    // otherwise a step asks them all as batches, on GOBBLE_BENCH_THREADS threads (0, the default: one per core).
+    private static readonly bool Batched = Environment.GetEnvironmentVariable("GOBBLE_BENCH_QUERIES") != "each";
+    private static readonly int Threads = Environment.GetEnvironmentVariable("GOBBLE_BENCH_THREADS") is { Length: > 0 } threads
+        ? int.Parse(threads, System.Globalization.CultureInfo.InvariantCulture)
+        : 0;
 
     public static void Run()
     {
@@ -37,6 +43,9 @@ public static class PhysicsBench
             Console.WriteLine(FormattableString.Invariant($"| {n} | {20 * n} | {full:F3} | {slot:F3} | {jitter:F3} | {full / jitter:F2} |"));
         }
         foreach (var note in notes) Console.WriteLine(note);
+        Console.WriteLine(Batched
+            ? FormattableString.Invariant($"queries: batched, threads={(Threads == 0 ? Environment.ProcessorCount : Threads)}")
+            : "queries: each on its own");
         var fit = results.Where(r => r.N >= 100).ToArray();
         // A run of chosen sizes (GOBBLE_BENCH_SIZES) without N = 1000 or a slope has no summary line.
         if (fit.Length < 2 || !results.Any(r => r.N == 1000)) return;
@@ -66,6 +75,7 @@ public static class PhysicsBench
         var jitter = new double[TimedSteps];
         var slot = new double[TimedSteps];
         var (rays, small, large) = (new double[TimedSteps], new double[TimedSteps], new double[TimedSteps]);
+        var (search, rest) = (new double[TimedSteps], new double[TimedSteps]);
         long allocated = 0;
         for (var i = 0; i < TimedSteps; i++)
         {
@@ -79,10 +89,15 @@ public static class PhysicsBench
             if (clock is null) continue;
             (rays[i], small[i], large[i]) = (SensingClock.Milliseconds(clock.Rays), SensingClock.Milliseconds(clock.SmallOverlaps),
                 SensingClock.Milliseconds(clock.LargeOverlaps));
+            search[i] = world.LastContactSearchTime.TotalMilliseconds;
+            // Whatever the step spent outside Jitter, the sensing and the contact search: sync, delivery, the engine's frame.
+            rest[i] = full[i] - jitter[i] - search[i] - rays[i] - small[i] - large[i];
         }
+        foreach (var sensing in host.Engine.Scenes.Active.FindAll<BenchSensing>()) sensing.Release();
         var note = FormattableString.Invariant($"N={n}: results={ResultHash(host.Engine.Scenes.Active):x16} slot_bytes={allocated}");
         if (clock is not null)
-            note += FormattableString.Invariant($" rays_ms={Median(rays):F3} small_overlaps_ms={Median(small):F3} large_overlaps_ms={Median(large):F3}");
+            note += FormattableString.Invariant(
+                $" jitter_ms={Median(jitter):F3} rays_ms={Median(rays):F3} small_overlaps_ms={Median(small):F3} large_overlaps_ms={Median(large):F3} triggers_ms={Median(search):F3} rest_ms={Median(rest):F3}");
         return (Median(full), Median(slot), Median(jitter), note);
     }
 
@@ -112,6 +127,7 @@ public static class PhysicsBench
         var random = new Random(12345);
         float Coord() => (float)(random.NextDouble() - 0.5) * side;
 
+        if (Batched) scene.CreateEntity("Sensing").AddComponent<BenchSensing>(s => { s.threads = Threads; s.clock = clock; });
         const int columns = 20, rows = 10;
         var tile = new Vector3(side / columns, 1f, side / rows);
         for (var x = 0; x < columns; x++)
@@ -138,7 +154,7 @@ public static class PhysicsBench
             bot.Transform.Position = new Vector3(Coord(), 1f, Coord());
             bot.AddComponent<CapsuleCollider>(c => { c.radius = 0.5f; c.height = 2f; });
             bot.AddComponent<PhysicsBody>();
-            bot.AddComponent<BenchWalker>(w => { w.halfSide = side / 2; w.seed = random.Next(); w.clock = clock; });
+            bot.AddComponent<BenchWalker>(w => { w.halfSide = side / 2; w.seed = random.Next(); w.clock = clock; w.sensedInBatch = Batched; });
         }
     }
 

@@ -65,6 +65,21 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_window_round_whose_pacing_drops_and_merges_game_frames_replays_exactly()
+    {
+        var options = new LaunchOptions { Level = 5, Seed = 1, Autoplay = true, Frames = 6000 };
+        var steady = Play("steady", options);
+        var recorded = Play("recorded", options with { RecordPath = ReplayFile("paced") }, new PacedPlatform(seed: 4));
+        var replayed = Play("replayed", new LaunchOptions { ReplayPath = ReplayFile("paced") });
+
+        Assert.Matches("^round: win level=5 frames=\\d+$", recorded.RoundLine);
+        // The finger is asked once a drawn frame, so its swipes land on other game frames than at a steady
+        // sixty: the round itself goes another way, which the replay must follow frame by frame.
+        Assert.NotEqual(steady.RoundLine, recorded.RoundLine);
+        AssertSameRound(recorded, replayed);
+    }
+
+    [Fact]
     public void A_human_like_drag_replays_to_the_same_line_events_and_settings()
     {
         // Click to start, then drag in uneven sideways strokes with pauses and lifts, as a hand does.

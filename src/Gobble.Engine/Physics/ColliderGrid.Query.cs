@@ -14,8 +14,24 @@ internal sealed partial class ColliderGrid
     /// </summary>
     public int Query(Vector3 centre, float radius)
     {
+        Prepare();
+        return Query(centre, radius, marks);
+    }
+
+    /// <summary>Packs what changed since the last query, so that queries after it only read the grid.</summary>
+    public void Prepare()
+    {
         if (packedDirty) Pack();
         if (movingDirty) PackMoving();
+    }
+
+    /// <summary>
+    /// As <see cref="Query(Vector3, float)"/> into <paramref name="into"/>'s found slots, reading the grid
+    /// only: after <see cref="Prepare"/>, queries with marks of their own may run on several threads.
+    /// </summary>
+    public int Query(Vector3 centre, float radius, QueryMarks into)
+    {
+        into.Fit(Slots.Length);
         var met = 0;
         var (qx0, qz0, qx1, qz1) = Range(centre, radius);
         var x0 = Math.Max(qx0, originX);
@@ -33,20 +49,20 @@ internal sealed partial class ColliderGrid
             var zTo = Math.Min(z1, Floor((centre.Z + reach) * InverseCell));
             if (zFrom > zTo) continue;
             // The cells of one column follow each other, and so do their packed entries.
-            met += MarkPacked(packedStart[Index(x, zFrom)], packedStart[Index(x, zTo) + 1], centre, radius);
+            met += MarkPacked(packedStart[Index(x, zFrom)], packedStart[Index(x, zTo) + 1], centre, radius, into);
             var (from, to) = (movingStart[Index(x, zFrom)], movingStart[Index(x, zTo) + 1]);
-            if (to > from) met += Mark(movingEntries.AsSpan(from, to - from), centre, radius);
+            if (to > from) met += Mark(movingEntries.AsSpan(from, to - from), centre, radius, into);
         }
-        if (oversized.Count > 0) met += Mark(CollectionsMarshal.AsSpan(oversized), centre, radius);
-        return met == 0 ? 0 : ReadMarks(met);
+        if (oversized.Count > 0) met += Mark(CollectionsMarshal.AsSpan(oversized), centre, radius, into);
+        return met == 0 ? 0 : ReadMarks(met, into);
     }
 
     /// <summary>Marks the entries that meet the sphere; returns how many entries it looked at.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Mark(ReadOnlySpan<GridEntry> entries, Vector3 centre, float radius)
+    private int Mark(ReadOnlySpan<GridEntry> entries, Vector3 centre, float radius, QueryMarks into)
     {
-        ref var bits = ref MemoryMarshal.GetArrayDataReference(metBits);
-        ref var words = ref MemoryMarshal.GetArrayDataReference(metWords);
+        ref var bits = ref MemoryMarshal.GetArrayDataReference(into.Bits);
+        ref var words = ref MemoryMarshal.GetArrayDataReference(into.Words);
         var origin = serialBase;
         // Every entry is marked, with a zero bit when missed: about half of them meet a large query, so
         // a branch would be mispredicted half of the time.
@@ -66,10 +82,10 @@ internal sealed partial class ColliderGrid
     /// eight at a time: the same sums in the same order as <see cref="Vector3.DistanceSquared"/>, so the
     /// same entries meet.
     /// </summary>
-    private int MarkPacked(int start, int end, Vector3 centre, float radius)
+    private int MarkPacked(int start, int end, Vector3 centre, float radius, QueryMarks into)
     {
-        ref var bits = ref MemoryMarshal.GetArrayDataReference(metBits);
-        ref var words = ref MemoryMarshal.GetArrayDataReference(metWords);
+        ref var bits = ref MemoryMarshal.GetArrayDataReference(into.Bits);
+        ref var words = ref MemoryMarshal.GetArrayDataReference(into.Words);
         ref var xs = ref MemoryMarshal.GetArrayDataReference(packedX);
         ref var ys = ref MemoryMarshal.GetArrayDataReference(packedY);
         ref var zs = ref MemoryMarshal.GetArrayDataReference(packedZ);
@@ -108,11 +124,12 @@ internal sealed partial class ColliderGrid
         return end - start;
     }
 
-    /// <summary>Writes the marked slots into <see cref="Found"/> in serial order, clearing the marks.</summary>
-    private int ReadMarks(int atMost)
+    /// <summary>Writes the marked slots into the found slots in serial order, clearing the marks.</summary>
+    private int ReadMarks(int atMost, QueryMarks into)
     {
-        if (Found.Length < atMost) Found = new int[Math.Max(atMost, Found.Length * 2)];
-        ref var found = ref MemoryMarshal.GetArrayDataReference(Found);
+        if (into.Found.Length < atMost) into.Found = new int[Math.Max(atMost, into.Found.Length * 2)];
+        ref var found = ref MemoryMarshal.GetArrayDataReference(into.Found);
+        var (metBits, metWords) = (into.Bits, into.Words);
         var count = 0;
         var last = (highestSerial - serialBase) >> 12;
         for (var w = (lowestSerial - serialBase) >> 12; w <= last; w++)

@@ -11,12 +11,11 @@ internal sealed partial class ColliderGrid
     /// <summary>
     /// The nearest collider that <paramref name="tester"/> accepts along the ray (unit
     /// <paramref name="direction"/>) closer than <paramref name="maxDistance"/>, walking cells in ray order.
+    /// Reads the grid only: after <see cref="Prepare"/>, rays may run on several threads.
     /// </summary>
     public Collider? Raycast<T>(Vector3 origin, Vector3 direction, float maxDistance, ref T tester, out float distance, out Vector3 normal)
         where T : struct, IRayTester
     {
-        if (packedDirty) Pack();
-        if (movingDirty) PackMoving();
         var best = maxDistance;
         var hit = -1;
         normal = default;

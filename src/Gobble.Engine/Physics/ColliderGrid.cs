@@ -47,11 +47,9 @@ internal sealed partial class ColliderGrid(CellArrayPool cellArrays)
     // behind) find room there.
     private const int PackedRoom = 256;
 
-    // Slots are serials less serialBase. One bit per slot met by the query under way, and one bit per
-    // non-zero word of those; both are all zero between queries.
+    // Slots are serials less serialBase.
     private int serialBase;
-    private ulong[] metBits = [];
-    private ulong[] metWords = [];
+    private readonly QueryMarks marks = new();
     private int lowestSerial = int.MaxValue;
     private int highestSerial = int.MinValue;
 
@@ -85,9 +83,8 @@ internal sealed partial class ColliderGrid(CellArrayPool cellArrays)
     /// <summary>The creation serial of the collider in a slot.</summary>
     public int SerialOf(int slot) => slot + serialBase;
 
-    /// <summary>The slots of the colliders found by the last <see cref="Query"/>, in creation order.</summary>
-    /// <remarks>Sized for the widest looks the game takes (a few hundred entries), so play does not grow it.</remarks>
-    public int[] Found { get; private set; } = new int[2048];
+    /// <summary>The slots of the colliders found by the last <see cref="Query(Vector3, float)"/>, in creation order.</summary>
+    public int[] Found => marks.Found;
 
     /// <summary>Adds a collider; <paramref name="isStatic"/> ones are packed until they first move.</summary>
     public void Insert(ColliderProxy c, Vector3 centre, float radius, bool isStatic)
@@ -221,8 +218,6 @@ internal sealed partial class ColliderGrid(CellArrayPool cellArrays)
                 Array.Copy(SlotBounds, 0, bounds, serialBase - from, SlotBounds.Length);
             }
             (Slots, Colliders, ExactBits, TriggerBits, StaticBits, SlotBounds, serialBase) = (grown, colliders, exact, triggers, statics, bounds, from);
-            metBits = new ulong[size >> 6];
-            metWords = new ulong[size >> 12];
         }
         var slot = serial - serialBase;
         var isExact = c.Kind == ShapeKind.Sphere;

@@ -16,7 +16,9 @@ internal sealed class ColliderShape(ColliderProxy proxy, RigidBodyShape inner) :
 
     /// <summary>
     /// A ray in world space, as the simulation casts it against a shape on a body: static triggers
-    /// have no body there, so the ray is brought into the static's frame the same way.
+    /// have no body there, so the ray is brought into the static's frame the same way. Boxes take
+    /// the box's exact cast in its own frame: the general cast is iterative, ten times dearer, and
+    /// wrong on grazing rays.
     /// </summary>
     public bool CastRay(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
@@ -26,8 +28,8 @@ internal sealed class ColliderShape(ColliderProxy proxy, RigidBodyShape inner) :
             if (onBody) return RayCast(origin, direction, out normal, out lambda);
             return CastInFrame(Proxy.StaticPosition, Proxy.StaticOrientation, origin, direction, out normal, out lambda);
         }
-        // A shape that Jitter holds but has not yet put on a body casts in world space, as Jitter would.
-        if (onBody && RigidBody is null) return NarrowPhase.RayCast(new BoxRaySupport(this, box), origin, direction, out lambda, out normal);
+        // A shape that Jitter holds but has not yet put on a body lies in world space, as Jitter sees it.
+        if (onBody && RigidBody is null) return CastBoxInFrame(box, JVector.Zero, JQuaternion.Identity, origin, direction, out normal, out lambda);
         if (!onBody) return CastBoxInFrame(box, Proxy.StaticPosition, Proxy.StaticOrientation, origin, direction, out normal, out lambda);
         ref readonly var data = ref RigidBody!.Data;
         return CastBoxInFrame(box, data.Position, data.Orientation, origin, direction, out normal, out lambda);
@@ -43,13 +45,17 @@ internal sealed class ColliderShape(ColliderProxy proxy, RigidBodyShape inner) :
         return hit;
     }
 
+    /// <summary>The ray brought into the frame, then into the box's own place and rotation within it.</summary>
     private bool CastBoxInFrame(BoxShape box, in JVector position, in JQuaternion orientation, in JVector origin,
         in JVector direction, out JVector normal, out float lambda)
     {
-        var localDirection = JVector.ConjugatedTransform(direction, orientation);
-        var localOrigin = JVector.ConjugatedTransform(origin - position, orientation);
-        var hit = NarrowPhase.RayCast(new BoxRaySupport(this, box), localOrigin, localDirection, out lambda, out normal);
-        normal = JVector.Transform(normal, orientation);
+        var inFrame = JVector.ConjugatedTransform(origin - position, orientation) - Translation;
+        var alongFrame = JVector.ConjugatedTransform(direction, orientation);
+        var rotation = Transformation;
+        JVector.TransposedTransform(in inFrame, in rotation, out var localOrigin);
+        JVector.TransposedTransform(in alongFrame, in rotation, out var localDirection);
+        var hit = box.LocalRayCast(localOrigin, localDirection, out var local, out lambda);
+        normal = JVector.Transform(JVector.Transform(local, rotation), orientation);
         return hit;
     }
 }

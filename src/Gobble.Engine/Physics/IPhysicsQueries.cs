@@ -27,6 +27,12 @@ public interface IPhysicsQueries
     /// </summary>
     int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = AllLayers);
 
+    /// <summary>
+    /// Answers every query of <paramref name="batch"/> as each would be answered alone now, on the
+    /// batch's threads; the world must not change meanwhile (nothing else runs on it until this returns).
+    /// </summary>
+    void Run(PhysicsQueryBatch batch);
+
     /// <summary>As <see cref="OverlapSphere(Vector3, float, List{Collider}, int)"/>, into a new array.</summary>
     Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask = AllLayers)
     {

@@ -13,10 +13,25 @@ internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry regist
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
+        registry.SyncPending();
+        state.Grid.Prepare();
+        return CastRay(origin, direction, maxDistance, layerMask, out hit);
+    }
+
+    public void Run(PhysicsQueryBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        registry.SyncPending();
+        state.Grid.Prepare();
+        batch.Execute(this, state.Grid.Colliders);
+    }
+
+    /// <summary>A ray against the world as it stands, reading only: rays of a batch may run on several threads.</summary>
+    internal bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
         hit = default;
         var length = direction.Length();
         if (length < 1e-6f || !(maxDistance > 0f)) return false;
-        registry.SyncPending();
         var dir = direction / length;
         var tester = new RayTester(origin, dir, layerMask, state.MaybeGone);
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
@@ -68,6 +83,30 @@ internal sealed class PhysicsQueries(PhysicsState state, ColliderRegistry regist
             if ((exact[slot >> 6] & (1UL << slot)) != 0 || ShapeGeometry.OverlapsSphere(grid.Slots[slot].Proxy, centre, radius)) into[count++] = c;
         }
         CollectionsMarshal.SetCount(results, count);
+        return count;
+    }
+
+    /// <summary>
+    /// As <see cref="OverlapSphere(Vector3, float, List{Collider}, int)"/>, reading only, with the
+    /// grid's slots of the colliders found written into <paramref name="into"/> from <paramref name="at"/>
+    /// on (grown as needed); returns how many.
+    /// </summary>
+    internal int OverlapSlots(Vector3 centre, float radius, int layerMask, QueryMarks marks, ref int[] into, int at)
+    {
+        var grid = state.Grid;
+        var n = grid.Query(centre, radius, marks);
+        if (n == 0) return 0;
+        if (into.Length < at + n) Array.Resize(ref into, Math.Max(at + n, into.Length * 2));
+        var (found, colliders, exact) = (marks.Found, grid.Colliders, grid.ExactBits);
+        var checkGone = state.MaybeGone;
+        var count = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var slot = found[i];
+            if (layerMask != AllLayers && ((1 << colliders[slot]!.Layer) & layerMask) == 0) continue;
+            if (checkGone && ColliderProxy.IsGoneCollider(colliders[slot]!)) continue;
+            if ((exact[slot >> 6] & (1UL << slot)) != 0 || ShapeGeometry.OverlapsSphere(grid.Slots[slot].Proxy, centre, radius)) into[at + count++] = slot;
+        }
         return count;
     }
 

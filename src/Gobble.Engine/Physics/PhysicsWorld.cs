@@ -72,6 +72,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation
     /// <summary>Time Jitter's own step took in the last physics step, for the benchmark.</summary>
     public TimeSpan LastSimulationTime { get; private set; }
 
+    /// <summary>Time the last physics step spent finding trigger overlaps and collision starts, for the benchmark.</summary>
+    public TimeSpan LastContactSearchTime { get; private set; }
+
     public void Step(Scene scene, float dt)
     {
         state.Scene = scene;
@@ -81,7 +84,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation
         state.Jitter.Step(dt, multiThread: false);
         LastSimulationTime = Stopwatch.GetElapsedTime(started);
         sync.AfterStep();
+        var searched = Stopwatch.GetTimestamp();
         contacts.Find();
+        LastContactSearchTime = Stopwatch.GetElapsedTime(searched);
         delivery.Deliver(contacts.TriggerEnters, contacts.CollisionStarts);
     }
 
