@@ -19,11 +19,11 @@ public class GhostRace : Component
     [Authored] private Entity? look;
 #pragma warning restore CS0649
     /// <summary>The colour the ghost's parts lean to; its alpha is how solid the ghost is.</summary>
-    public Color tint = new(0.75f, 0.92f, 1f, 0.42f);
+    public Color tint = new(0.55f, 0.85f, 1f, 0.45f);
     /// <summary>How much of its own colour each part keeps, 0 to 1.</summary>
-    [Range(0, 1)] public float keepColour = 0.35f;
+    [Range(0, 1)] public float keepColour = 0.3f;
     /// <summary>How much the ghost glows.</summary>
-    [Range(0, 1)] public float glow = 0.3f;
+    [Range(0, 1)] public float glow = 0.45f;
 
     private GhostPath? recording;
     private GhostPath? rival;

@@ -18,7 +18,8 @@ public sealed class RecordBook
     public const int Version = 1;
     public const long MaxFileBytes = 1 << 20;
 
-    private readonly SortedDictionary<RoundKey, RoundRecord> records = new(Comparer<RoundKey>.Create(RoundKey.Order));
+    // Counting a round in play looks up and replaces one entry, which a hashed table does without allocating.
+    private readonly Dictionary<RoundKey, RoundRecord> records = [];
     private readonly ArrayBufferWriter<byte> saved = new(4096);
     private readonly Utf8JsonWriter savedWriter;
     private bool readOnly;
@@ -35,7 +36,15 @@ public sealed class RecordBook
     public string? FilePath { get; }
 
     /// <summary>Every level and daily run with a record: levels by number, then daily runs by date.</summary>
-    public IEnumerable<KeyValuePair<RoundKey, RoundRecord>> All => records;
+    public IReadOnlyList<KeyValuePair<RoundKey, RoundRecord>> All
+    {
+        get
+        {
+            var all = records.ToList();
+            all.Sort((a, b) => RoundKey.Order(a.Key, b.Key));
+            return all;
+        }
+    }
 
     /// <summary>The record of <paramref name="key"/>; all zero when it has none.</summary>
     public RoundRecord Of(RoundKey key) => records.TryGetValue(key, out var record) ? record : default;
@@ -163,7 +172,7 @@ public sealed class RecordBook
         savedWriter.WriteStartObject();
         savedWriter.WriteNumber("version", Version);
         savedWriter.WriteStartObject("rounds");
-        foreach (var (key, record) in records)
+        foreach (var (key, record) in All)
         {
             savedWriter.WriteStartObject(key.Text);
             savedWriter.WriteNumber("played", record.Played);
