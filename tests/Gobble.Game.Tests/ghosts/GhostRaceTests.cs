@@ -34,7 +34,9 @@ public sealed class GhostRaceTests : IDisposable
                     hash.Add(BitConverter.SingleToInt32Bits(p.Y));
                     hash.Add(BitConverter.SingleToInt32Bits(p.Z));
                 }
-            raced |= run.Host.ActiveScene.FindFirst<GhostRace>() is { IsRacing: true };
+            // Racing means drawn: the see-through figure is in the frame, where the ghost is.
+            raced |= run.Host.ActiveScene.FindFirst<GhostRace>() is { IsRacing: true, Figure: { } figure }
+                && run.Host.Engine.DrawList.Meshes.Any(m => m.Color.A < 0.5f && Vector3.Distance(m.Center, figure.Transform.Position) < 3f);
             everyFrame?.Invoke(run);
         }
         var events = string.Join('\n', run.Host.Engine.Events.Recorded.Select(e => e.Kind + " " + e.Payload.GetRawText()));
