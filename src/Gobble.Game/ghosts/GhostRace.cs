@@ -102,7 +102,8 @@ public class GhostRace : Component
 
     protected override void OnLateFrame()
     {
-        if (!running) return;
+        // A paused round stands still, and so do both paths.
+        if (!running || Time.DeltaTime <= 0f) return;
         recording?.Add(Transform.Position, Transform.LocalScale.X, Transform.EulerAngles.Y);
         if (rival is not null)
         {

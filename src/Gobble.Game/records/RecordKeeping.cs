@@ -8,7 +8,7 @@ namespace Gobble.Game;
 /// level's ghost, and a level with a ghost (while the stored setting "ghostsShown" is not 0) races it. Only runs
 /// that keep records have one (the desktop's, its autoplay included; never the balance), installed per engine so
 /// the game's components find it as <see cref="Current"/>. Follows the hub after the run's
-/// <see cref="RoundTracker"/>, whose counts it takes.
+/// <see cref="RoundTracker"/>, whose outcome it takes; a round's length is its game time in game frames.
 /// </summary>
 public sealed class RecordKeeping(RecordBook book, GhostShelf ghosts, RoundTracker tracker)
 {
@@ -17,7 +17,9 @@ public sealed class RecordKeeping(RecordBook book, GhostShelf ghosts, RoundTrack
 
     // One path for every round of the run, made once: recording allocates nothing.
     private readonly GhostPath recording = new();
+    private GameEngine? engine;
     private StoredSettings? settings;
+    private double startedAt;
     private int lastLevel;
     private GhostRace? race;
     private RoundKey roundKey;
@@ -43,6 +45,7 @@ public sealed class RecordKeeping(RecordBook book, GhostShelf ghosts, RoundTrack
     /// <summary>Keeps the records of every level scene <paramref name="engine"/> loads from now on; call after the tracker's attach.</summary>
     public void Attach(GameEngine engine)
     {
+        this.engine = engine;
         settings = engine.Settings;
         lastLevel = LevelSelection.LastLevel(engine.Scenes.Build);
         engine.ClassWide.Get<Slot>().Value = this;
@@ -64,6 +67,7 @@ public sealed class RecordKeeping(RecordBook book, GhostShelf ghosts, RoundTrack
         hub.OnStartGame += () =>
         {
             roundKey = key;
+            startedAt = engine!.Time.GameClock;
             counting = true;
             LatestBeatRecord = false;
         };
@@ -75,7 +79,8 @@ public sealed class RecordKeeping(RecordBook book, GhostShelf ghosts, RoundTrack
     {
         if (!counting || !tracker.RoundOver) return;
         counting = false;
-        var frames = tracker.EndedAtFrame - tracker.StartedAtFrame;
+        // In game time, so a pause in the middle adds nothing to the round.
+        var frames = (int)Math.Round((engine!.Time.GameClock - startedAt) / FramePacer.GameFrameTime);
         var end = tracker.Outcome == RoundOutcome.Win ? RoundEnd.Win(frames, LevelRace.Standings?.PlayerPlace ?? 0) : RoundEnd.Loss(frames);
         var before = book.Note(roundKey, end);
         if (!before.IsBestTime(end)) return;

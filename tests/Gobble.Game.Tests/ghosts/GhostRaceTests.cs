@@ -80,8 +80,10 @@ public sealed class GhostRaceTests : IDisposable
             Assert.True(Badge(faster).ActiveInHierarchy);
             Assert.Contains(SoundCues.Record, faster.Host.Engine.Audio.EffectNames());
             var frames = faster.Rules.Tracker.EndedAtFrame - faster.Rules.Tracker.StartedAtFrame;
-            Assert.Equal(new RoundRecord(2, 2, frames, 1, 3), new RecordBook(book.FilePath).Of(Level1));
-            Assert.InRange(new GhostShelf(withGhost.Path).Load(Level1, expected: true)!.Count, frames - 2, frames);
+            var record = new RecordBook(book.FilePath).Of(Level1);
+            Assert.Equal(new RoundRecord(2, 2, record.BestFrames, 1, 3), record);
+            Assert.InRange(record.BestFrames, frames - 1, frames + 1);
+            Assert.InRange(new GhostShelf(withGhost.Path).Load(Level1, expected: true)!.Count, frames - 2, frames + 1);
         }
 
         var gaps = new List<string>();
@@ -92,6 +94,24 @@ public sealed class GhostRaceTests : IDisposable
         Assert.DoesNotContain(SoundCues.Record, again.Host.Engine.Audio.EffectNames());
         // The same round as its ghost: never ahead, never behind.
         Assert.Equal(["0.0 s"], gaps.Where(g => g.Length > 0).Distinct());
+    }
+
+    [Fact]
+    public void A_pause_in_the_middle_of_a_round_adds_nothing_to_its_time_nor_to_its_ghost()
+    {
+        // Two seconds held still, two seconds into the round, as the pause panel holds it.
+        void Pause(RulesRun run)
+        {
+            var into = run.Frames - 300;
+            if (into is 120 or 240) run.Host.Engine.Time.TimeScale = into == 120 ? 0f : 1f;
+        }
+        using (Play(withGhost.Path, AutoplayPolicy.Expert, seed: 1, Pause).Run) { }
+        using (Play(withoutGhost.Path, AutoplayPolicy.Expert, seed: 1).Run) { }
+
+        var paused = new RecordBook(Path.Combine(withGhost.Path, RecordBook.FileName)).Of(Level1);
+        var straight = new RecordBook(Path.Combine(withoutGhost.Path, RecordBook.FileName)).Of(Level1);
+        Assert.Equal(straight.BestFrames, paused.BestFrames);
+        Assert.Equal(new GhostShelf(withoutGhost.Path).Load(Level1, true)!.Count, new GhostShelf(withGhost.Path).Load(Level1, true)!.Count);
     }
 
     [Fact]
