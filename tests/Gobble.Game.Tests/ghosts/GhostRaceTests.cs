@@ -16,9 +16,10 @@ public sealed class GhostRaceTests : IDisposable
     /// <summary>What a round did, frame by frame: where every runner was, and what went out to the spec's streams.</summary>
     private sealed record Round(string Line, string Digest, string Events, bool Raced, GameRules Rules, RulesRun Run);
 
-    private static Round Play(string dataDirectory, AutoplayPolicy policy, int seed, Action<RulesRun>? everyFrame = null)
+    private static Round Play(string dataDirectory, AutoplayPolicy policy, int seed, Action<RulesRun>? everyFrame = null, Action<RulesRun>? before = null)
     {
         var run = new RulesRun(Build, autoplay: true, level: 1, dataDirectory, policy, seed);
+        before?.Invoke(run);
         // The novice reads the drawn frame: the ghost is in it.
         run.Host.Engine.BuildsDrawList = true;
         var hash = new HashCode();
@@ -136,6 +137,19 @@ public sealed class GhostRaceTests : IDisposable
 
         Assert.Equal(line, RecordLines.Of(new RecordBook(Path.Combine(withGhost.Path, RecordBook.FileName)), 10).First());
         Assert.Equal(policy == AutoplayPolicy.Expert, File.Exists(new GhostShelf(withGhost.Path).PathOf(Level1)));
+    }
+
+    [Fact]
+    public void A_daily_run_keeps_its_record_and_ghost_by_its_date_and_leaves_the_levels_as_they_were()
+    {
+        var date = new DateOnly(2025, 1, 31);
+        using (var daily = Play(withGhost.Path, AutoplayPolicy.Expert, seed: 1, before: run => run.Rules.Records!.Daily = date).Run) { }
+
+        var book = new RecordBook(Path.Combine(withGhost.Path, RecordBook.FileName));
+        Assert.Equal(1, book.Of(RoundKey.ForDaily(date)).Won);
+        Assert.Equal(0, book.Of(Level1).Played);
+        Assert.Equal("daily-2025-01-31.ghost", Path.GetFileName(Assert.Single(Directory.GetFiles(Path.Combine(withGhost.Path, GhostShelf.FolderName)))));
+        Assert.Equal("records: daily=2025-01-31 best_s=16.4 place=1 stars=3 played=1 won=1", RecordLines.Of(book, 10).Last());
     }
 
     private static Entity Badge(RulesRun run) => run.Host.ActiveScene.FindFirst<WinPanel>()!.Transform.Find("Record")!.Entity;
