@@ -53,6 +53,11 @@ public static class Program
             Console.Error.WriteLine($"--content {root}: the folder has no {ContentLibrary.BuildFileName}");
             return 2;
         }
+        if (options.Records)
+        {
+            foreach (var line in game.Records(root, options.DataDirectory ?? DataDirectory.Resolve())) Console.WriteLine(line);
+            return 0;
+        }
         if (options.Balance is { } runs)
         {
             foreach (var line in game.Balance(root, runs, options.FrameTime ?? FramePacer.GameFrameTime)) Console.WriteLine(line);

@@ -42,6 +42,9 @@ public sealed class GameEngine
     public Input Input { get; }
     public Scenes Scenes { get; }
     public StoredSettings Settings { get; }
+
+    /// <summary>The folder of the player's files (settings, log, the game's own stores); null when everything stays in memory.</summary>
+    public string? DataDirectory { get; init; }
     public GameRandom Random { get; }
     public TweenRunner Tweens { get; }
 

@@ -35,4 +35,9 @@ public sealed class GobbleGame : IGame
     {
         foreach (var result in BalanceRunner.Run(contentRoot, runs, frameTime: frameTime)) yield return result.Line;
     }
+
+    /// <summary>One line per level of the build, played or not, then one per daily run played.</summary>
+    public IEnumerable<string> Records(string contentRoot, string dataDirectory) =>
+        RecordLines.Of(new RecordBook(Path.Combine(dataDirectory, RecordBook.FileName)),
+            LevelSelection.LastLevel(new ContentLibrary(contentRoot, [GameAssembly.Assembly]).LoadBuild()));
 }

@@ -17,6 +17,21 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Records_prints_a_line_per_level_with_what_an_autoplay_win_set_and_the_ghost_it_left()
+    {
+        GameProcess.Run("--headless", "--level", "1", "--autoplay", "--frames", "4000", "--data-dir", data);
+
+        var (code, output) = GameProcess.Run("--records", "--data-dir", data);
+
+        Assert.Equal(0, code);
+        var lines = output.Trim().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal(10, lines.Length);
+        Assert.Matches(@"^records: level=1 best_s=\d+\.\d place=1 stars=3 played=1 won=1$", lines[0]);
+        Assert.Equal("records: level=10 best_s=- place=- stars=0 played=0 won=0", lines[9]);
+        Assert.True(File.Exists(Path.Combine(data, "ghosts", "level-1.ghost")));
+    }
+
+    [Fact]
     public void Version_prints_the_game_and_the_build_it_records_in_replays_and_exits()
     {
         var (code, output) = GameProcess.Run("--version");

@@ -29,6 +29,7 @@ public sealed partial record LaunchOptions
           --replay FILE        play a replay back: its level, seed, settings and input, nothing else
           --replay-speed N     watch a replay at 1, 2 or 4 times its speed
           --verbose            print every log line on the console (by default only warnings and errors; gobble.log has all)
+          --records            print the best time, place and stars and the rounds played and won of every level, then exit
           --check-content [DIR] check every scene, prefab and asset, then exit
           --version            print the build's version and source revision
           --help               show this text
@@ -59,6 +60,7 @@ public sealed partial record LaunchOptions
         new("--replay", Arity.Required, "a replay file", (o, v) => FullPath(v) is { } file ? o with { ReplayPath = file } : null),
         new("--replay-speed", Arity.Required, "1, 2 or 4", (o, v) => WholeNumber(v) is { } n and (1 or 2 or 4) ? o with { ReplaySpeed = n } : null),
         new("--verbose", Arity.None, "", (o, _) => o with { Verbose = true }),
+        new("--records", Arity.None, "", (o, _) => o with { Records = true }),
         new("--version", Arity.None, "", (o, _) => o with { Version = true }),
         new("--help", Arity.None, "", (o, _) => o with { Help = true }),
         new("-h", Arity.None, "", (o, _) => o with { Help = true }),
@@ -97,6 +99,9 @@ public sealed partial record LaunchOptions
 
     /// <summary>Print the build's version and exit.</summary>
     public bool Version { get; init; }
+
+    /// <summary>Print the player's records and exit.</summary>
+    public bool Records { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public int ReplaySpeed { get; init; } = 1;

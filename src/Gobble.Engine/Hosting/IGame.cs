@@ -39,4 +39,7 @@ public interface IGame
 
     /// <summary>Plays every level <paramref name="runs"/> times per policy headless and describes the outcome, one line per level and policy.</summary>
     IEnumerable<string> Balance(string contentRoot, int runs, float frameTime);
+
+    /// <summary>The player's records kept in <paramref name="dataDirectory"/> for the content in <paramref name="contentRoot"/>, one line each.</summary>
+    IEnumerable<string> Records(string contentRoot, string dataDirectory);
 }

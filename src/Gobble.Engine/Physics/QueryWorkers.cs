@@ -4,13 +4,15 @@ namespace Gobble.Engine;
 
 /// <summary>
 /// Threads that run one piece of work together with the calling thread and return when all are done.
-/// They wait between runs, so a run allocates nothing.
+/// They wait between runs, so a run allocates nothing. Both hand-offs are semaphores: a blocking wait on one uses
+/// the lock it made at its construction, where a <see cref="CountdownEvent"/> makes its lock at its first blocking
+/// wait, which could fall in any run.
 /// </summary>
 internal sealed class QueryWorkers : IDisposable
 {
     private readonly Thread[] threads;
     private readonly SemaphoreSlim start = new(0);
-    private readonly CountdownEvent done;
+    private readonly SemaphoreSlim finished = new(0);
     private Action<int>? work;
     private ExceptionDispatchInfo? fault;
     private volatile bool stopping;
@@ -19,7 +21,6 @@ internal sealed class QueryWorkers : IDisposable
     /// <param name="helpers">Threads besides the caller's; a run numbers the workers from 1 on.</param>
     public QueryWorkers(int helpers)
     {
-        done = new CountdownEvent(helpers);
         threads = new Thread[helpers];
         for (var i = 0; i < helpers; i++)
         {
@@ -43,7 +44,6 @@ internal sealed class QueryWorkers : IDisposable
         work = action;
         fault = null;
         next = 0;
-        done.Reset(helpers);
         start.Release(helpers);
         try
         {
@@ -51,7 +51,7 @@ internal sealed class QueryWorkers : IDisposable
         }
         finally
         {
-            done.Wait();
+            for (var i = 0; i < helpers; i++) finished.Wait();
             work = null;
         }
         fault?.Throw();
@@ -74,7 +74,7 @@ internal sealed class QueryWorkers : IDisposable
             }
             finally
             {
-                done.Signal();
+                finished.Release();
             }
         }
     }
@@ -86,6 +86,6 @@ internal sealed class QueryWorkers : IDisposable
         start.Release(threads.Length);
         foreach (var t in threads) t.Join();
         start.Dispose();
-        done.Dispose();
+        finished.Dispose();
     }
 }

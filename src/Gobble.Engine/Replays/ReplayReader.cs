@@ -128,7 +128,7 @@ public static class ReplayReader
         var start = (int)source.FileOffset;
         var payload = source.Bytes(length, what);
         var stored = source.UInt32($"the checksum of {what}");
-        if (ReplayChecksum.Of(payload) != stored)
+        if (Crc32.Of(payload) != stored)
             throw new ReplayException($"{what} (bytes {start} to {start + length - 1}, length at offset {at}) fails its checksum: the file is damaged at offset {start}", start);
         return new ReplaySource(file.Slice(start, length), start);
     }

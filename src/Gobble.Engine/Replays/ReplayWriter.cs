@@ -122,7 +122,7 @@ public sealed class ReplayWriter(ReplayInfo info)
     {
         file.VarUInt((ulong)payload.Length);
         file.Bytes(payload);
-        file.UInt32(ReplayChecksum.Of(payload));
+        file.UInt32(Crc32.Of(payload));
     }
 
     private void FlushRun()

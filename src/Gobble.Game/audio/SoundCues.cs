@@ -15,6 +15,7 @@ public static class SoundCues
     public const string Lose = "lose";
     public const string Win = "win";
     public const string Star = "star";
+    public const string Record = "record";
     public const string Click = Button.ClickCue;
 
     /// <summary>The music of levels 1 to 5.</summary>
@@ -22,7 +23,7 @@ public static class SoundCues
 
     /// <summary>Every effect cue the game may request.</summary>
     public static readonly IReadOnlyList<string> Effects =
-        [Start, Eat, PraiseGood, PraisePerfect, PraiseInsane, Bump, Drain, Lose, Win, Star, Click];
+        [Start, Eat, PraiseGood, PraisePerfect, PraiseInsane, Bump, Drain, Lose, Win, Star, Click, Record];
 
     /// <summary>Every music loop the game's content names.</summary>
     public static readonly IReadOnlyList<string> MusicLoops = [MeadowLoop];

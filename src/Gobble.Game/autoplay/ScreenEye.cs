@@ -10,7 +10,8 @@ namespace Gobble.Game;
 /// panels, a name plate) show nothing of the world, nor does anything outside the view, and a mesh too small on
 /// screen to make out is passed over. A hit is judged by its look alone (the surface style and colour as
 /// drawn) and put on the ground picture where the runner would meet it: track, glass, danger, no ground at all,
-/// the finish line; food and the finish banner are noted where they stand.
+/// the finish line; food and the finish banner are noted where they stand. A see-through figure (the ghost of a
+/// best round) is looked through, as a person looks past it.
 /// </summary>
 internal sealed class ScreenEye
 {
@@ -20,6 +21,8 @@ internal sealed class ScreenEye
     public const float MinPixels = 3f;
     /// <summary>UI shapes at least this opaque hide the world behind them.</summary>
     public const float OpaqueAlpha = 0.5f;
+    /// <summary>A mesh of no special look drawn more see-through than this (a best round's ghost) hides nothing and is no obstacle.</summary>
+    public const float SeeThroughAlpha = 0.5f;
 
     // Hits this far below or above the runner's feet still count as the ground it runs on.
     private const float Ledge = 0.25f;
@@ -253,6 +256,7 @@ internal sealed class ScreenEye
         for (var i = 0; i < solid; i++)
         {
             var mesh = meshes[i];
+            if (mesh.Style == SurfaceStyle.Plain && mesh.Color.A < SeeThroughAlpha) continue;
             var m = mesh.World;
             var sy = mesh.Primitive == PrimitiveKind.Plane ? 0f : mesh.Size.Y * AxisLength(m, 1);
             var sx = mesh.Size.X * AxisLength(m, 0);

@@ -49,7 +49,8 @@ public static class BalanceRunner
     public static (bool Won, double Seconds) PlayRound(IReadOnlyList<ISceneSource> build, int level, AutoplayPolicy policy, int seed, float frameTime = FramePacer.GameFrameTime)
     {
         using var host = new GameHost(new GameHostOptions { Build = build, Seed = seed });
-        var rules = new GameRules(policy);
+        // The balance plays for figures, not for the player: it keeps no records and no ghosts.
+        var rules = new GameRules(policy, keepsRecords: false);
         if (!rules.TryStoreStartLevel(build, host.Engine.Settings, level, out var error)) throw new ArgumentException(error, nameof(level));
         rules.Attach(host.Engine);
         host.Start(0);

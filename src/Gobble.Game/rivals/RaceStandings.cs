@@ -60,6 +60,17 @@ public class RaceStandings : Component
 
     public Entity RunnerAt(int index) => runners[index];
 
+    /// <summary>
+    /// Distance along the route of <paramref name="position"/>, measured as a runner's is: near the stretch
+    /// <paramref name="stretch"/> names, which moves on to the stretch it was found on. 0 before the route is known.
+    /// </summary>
+    public float ProgressAt(Vector3 position, ref int stretch)
+    {
+        if (!built || route.Length < 2) return 0f;
+        var last = route.Length - 2;
+        return Along(Flat(position), Math.Max(stretch - 1, 0), Math.Min(stretch + 1, last), out stretch);
+    }
+
     protected override void OnEnabled() => LevelRace.Join(this);
 
     protected override void OnDisabled() => LevelRace.Leave(this);

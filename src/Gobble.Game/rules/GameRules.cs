@@ -7,9 +7,10 @@ namespace Gobble.Game;
 /// The game's rules for a run of the desktop loop: levels are the build scenes from 1 to where the first level's
 /// manager says they end, a round runs from the start of the game to its first win or loss, and the synthetic
 /// player of the chosen <see cref="AutoplayPolicy"/> plays when asked to (made at its first use, so a run
-/// without it carries none).
+/// without it carries none). Unless told not to, the run keeps the player's records and ghosts in the engine's
+/// data folder (in memory without one), whoever plays.
 /// </summary>
-public sealed class GameRules(AutoplayPolicy policy = AutoplayPolicy.Expert) : IGameRules
+public sealed class GameRules(AutoplayPolicy policy = AutoplayPolicy.Expert, bool keepsRecords = true) : IGameRules
 {
     private readonly RoundTracker tracker = new();
     private IAutoplayFinger? finger;
@@ -18,6 +19,9 @@ public sealed class GameRules(AutoplayPolicy policy = AutoplayPolicy.Expert) : I
     public AutoplayPolicy Policy => policy;
 
     public RoundTracker Tracker => tracker;
+
+    /// <summary>The run's records and ghosts once attached; null for a run that keeps none.</summary>
+    public RecordKeeping? Records { get; private set; }
 
     public bool RoundOver => tracker.RoundOver;
 
@@ -42,6 +46,9 @@ public sealed class GameRules(AutoplayPolicy policy = AutoplayPolicy.Expert) : I
     {
         seed = engine.Random.Seed;
         tracker.Attach(engine);
+        if (!keepsRecords) return;
+        Records = OpenRecords(engine.DataDirectory, tracker);
+        Records.Attach(engine);
     }
 
     public (bool Down, Vector2 Position) NextAutoplayPointer(Scene current, Vector2 screen) =>
@@ -66,6 +73,12 @@ public sealed class GameRules(AutoplayPolicy policy = AutoplayPolicy.Expert) : I
     private int? lastLevel;
 
     public string ResultLine(int frames) => tracker.ExitLine(frames);
+
+    /// <summary>The records and ghosts kept in <paramref name="dataDirectory"/>, or in memory without one.</summary>
+    public static RecordKeeping OpenRecords(string? dataDirectory, RoundTracker tracker) => new(
+        new RecordBook(dataDirectory is null ? null : Path.Combine(dataDirectory, RecordBook.FileName)),
+        new GhostShelf(dataDirectory),
+        tracker);
 
     private IAutoplayFinger MakeFinger() => policy switch
     {

@@ -16,6 +16,8 @@ public sealed class ScreenEyeTests
         BehindAWall,
         OutsideTheView,
         TooSmall,
+        // A see-through figure in front, as a best round's ghost is.
+        ThroughAGhost,
     }
 
     [Theory]
@@ -24,6 +26,7 @@ public sealed class ScreenEyeTests
     [InlineData(Sight.BehindAWall, false)]
     [InlineData(Sight.OutsideTheView, false)]
     [InlineData(Sight.TooSmall, false)]
+    [InlineData(Sight.ThroughAGhost, true)]
     public void A_pool_shows_as_danger_only_where_the_frame_shows_it(Sight sight, bool seen)
     {
         var at = sight == Sight.OutsideTheView ? PoolAt with { X = 60f } : PoolAt;
@@ -33,11 +36,12 @@ public sealed class ScreenEyeTests
             // The track stops short of the pool, as a level's track stops at its rim.
             DrawnTrack.Slab(s, new Vector3(0, 0, 13.5f), new Vector3(10, 1, 27));
             DrawnTrack.Lava(s, at, size);
-            if (sight == Sight.BehindAWall)
+            if (sight is Sight.BehindAWall or Sight.ThroughAGhost)
             {
                 var wall = s.CreateEntity("Wall");
                 wall.Transform.Position = new Vector3(0, 1.5f, 22f);
-                wall.AddComponent<MeshRenderer>(r => { r.primitive = PrimitiveKind.Box; r.size = new Vector3(8, 3, 0.5f); r.color = Color.FromHex("#3FA34D"); });
+                var colour = Color.FromHex(sight == Sight.ThroughAGhost ? "#BFEBFF6B" : "#3FA34D");
+                wall.AddComponent<MeshRenderer>(r => { r.primitive = PrimitiveKind.Box; r.size = new Vector3(8, 3, 0.5f); r.color = colour; });
             }
             if (sight == Sight.UnderTheHud) Panel(s, PoolPixelFraction() - 0.06f);
         });

@@ -2,7 +2,10 @@ using Gobble.Engine;
 
 namespace Gobble.Game.Tests;
 
-/// <summary>A level played again in the same host: what its first round built, the second reuses.</summary>
+/// <summary>
+/// A level played again in the same host: what its first round built, the second reuses. The second races the
+/// first's ghost, so recording the round and running the ghost are counted too.
+/// </summary>
 public sealed class SteadyRoundTests
 {
     private const float FrameTime = FramePacer.GameFrameTime;
@@ -25,6 +28,7 @@ public sealed class SteadyRoundTests
         engine.Scenes.Load(level);
         var reloadedAt = engine.Time.FrameCount;
         var allocating = new List<string>();
+        var ghostRaced = false;
         for (var frame = 0; frame < 8000; frame++)
         {
             if (run.Rules.RoundOver && run.Rules.RoundEndedAtFrame > reloadedAt
@@ -34,9 +38,11 @@ public sealed class SteadyRoundTests
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // The load completes at the end of the frame after it is asked for.
             if (frame > SettlingFrames + 1 && bytes > 0) allocating.Add($"frame {engine.Time.FrameCount}: {bytes} B");
+            ghostRaced |= run.Host.ActiveScene.FindFirst<GhostRace>() is { IsRacing: true, Figure.ActiveInHierarchy: true };
         }
 
         Assert.True(run.Rules.RoundEndedAtFrame > reloadedAt, "the second round did not end");
+        Assert.True(ghostRaced, "the second round raced no ghost of the first");
         Assert.Empty(allocating);
     }
 }

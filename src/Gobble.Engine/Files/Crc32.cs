@@ -1,7 +1,7 @@
 namespace Gobble.Engine;
 
-/// <summary>CRC-32 (the zip polynomial) over a replay section, so a flipped bit that still decodes is caught too.</summary>
-internal static class ReplayChecksum
+/// <summary>CRC-32 (the zip polynomial) over a stored file's bytes, so a flipped bit that still decodes is caught too.</summary>
+public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 
