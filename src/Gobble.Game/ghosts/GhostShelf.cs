@@ -100,6 +100,22 @@ public sealed class GhostShelf
         }
     }
 
+    /// <summary>Throws away the ghost of <paramref name="key"/>, if there is one; an error line when its file cannot be removed.</summary>
+    public void Forget(RoundKey key)
+    {
+        inMemory.Remove(key);
+        warned.Remove(key);
+        if (PathOf(key) is not { } file) return;
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot remove the ghost {file}: {ex.Message}.");
+        }
+    }
+
     private void Warn(RoundKey key, string message)
     {
         if (warned.Add(key)) Log.Warning(message);

@@ -4,8 +4,8 @@ using Gobble.Engine;
 namespace Gobble.Game;
 
 /// <summary>
-/// One level of the level select: its number, the best stars earned on it, a lock while it is out of reach,
-/// and a ring around the level in play. Its button hands the choice to the <see cref="LevelSelectPanel"/> above it.
+/// One level of the level select: its number, the best stars earned on it and its best winning time, a lock
+/// while it is out of reach, and a ring around the level in play. Its button hands the choice to the <see cref="LevelSelectPanel"/> above it.
 /// </summary>
 public class LevelCell : Component
 {
@@ -24,6 +24,7 @@ public class LevelCell : Component
     [Authored] private Entity? stars;
     [Authored] private Entity? lockIcon;
     [Authored] private Entity? currentRing;
+    [Authored] private Text? bestTime;
 #pragma warning restore CS0649
 
     public int Level { get; private set; }
@@ -32,8 +33,17 @@ public class LevelCell : Component
 
     public int Stars { get; private set; }
 
-    public void Show(int level, int bestStars, bool locked, bool current)
+    /// <summary>The best winning time shown, in seconds; null when the level has not been won.</summary>
+    public double? BestSeconds { get; private set; }
+
+    public void Show(int level, int bestStars, bool locked, bool current, double? bestSeconds = null)
     {
+        BestSeconds = locked ? null : bestSeconds;
+        if (bestTime is not null)
+        {
+            bestTime.text = BestSeconds is { } s ? s.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "";
+            bestTime.Entity.SetActive(BestSeconds is not null);
+        }
         Level = level;
         Stars = bestStars;
         Locked = locked;

@@ -120,7 +120,12 @@ public class LevelSelectPanel : Component, IMenuScreen
             var level = i + 1;
             var onPage = i >= first && i < first + PerPage;
             cells[i].Entity.SetActive(onPage);
-            if (onPage) cells[i].Show(level, LevelRecords.BestStars(Settings, level), !LevelRecords.IsUnlocked(Settings, level), level == current);
+            if (!onPage) continue;
+            // The level records hold the stars the progression unlocks by; the record book adds the best time.
+            var book = RecordKeeping.Current?.Book;
+            var key = RoundKey.ForLevel(level);
+            var stars = Math.Max(LevelRecords.BestStars(Settings, level), book?.BestStars(key) ?? 0);
+            cells[i].Show(level, stars, !LevelRecords.IsUnlocked(Settings, level), level == current, book?.BestSeconds(key));
         }
         grid?.Arrange();
         if (pageLabel is not null) pageLabel.text = PageCount > 1 ? string.Format(CultureInfo.InvariantCulture, "{0} / {1}", page + 1, PageCount) : "";

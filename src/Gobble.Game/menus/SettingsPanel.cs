@@ -114,14 +114,16 @@ public class SettingsPanel : Component, IMenuScreen
 
     public void CancelReset() => confirm?.SetActive(false);
 
-    /// <summary>Forgets the records and the stored level, then starts the first level afresh.</summary>
+    /// <summary>Forgets the records, the levels' best times and ghosts and the stored level, then starts the first level afresh.</summary>
     public void ConfirmReset()
     {
         confirm?.SetActive(false);
         LevelRecords.Forget(Settings);
+        if (RecordKeeping.Current is { } keeping)
+            foreach (var key in keeping.Book.ForgetLevels()) keeping.Ghosts.Forget(key);
         var manager = Scenes.Active.FindFirst<LevelManager>(includeInactive: true);
         manager?.CleanPrefs();
-        Log.Info("Progress reset: stars, unlocked levels and the current level forgotten.");
+        Log.Info("Progress reset: stars, best times, ghosts, unlocked levels and the current level forgotten.");
         Close();
         Scenes.Load(manager?.FirstSceneLevelIndex ?? 1);
     }

@@ -64,6 +64,20 @@ public sealed class RecordBook
         return before;
     }
 
+    /// <summary>
+    /// Forgets every level's record and saves, for a reset of the player's progress; the daily runs' records stay,
+    /// as they are no part of the level order. Returns the keys forgotten.
+    /// </summary>
+    public List<RoundKey> ForgetLevels()
+    {
+        var forgotten = new List<RoundKey>();
+        foreach (var key in records.Keys)
+            if (!key.IsDaily) forgotten.Add(key);
+        foreach (var key in forgotten) records.Remove(key);
+        if (forgotten.Count > 0) Save();
+        return forgotten;
+    }
+
     private void Load(string path)
     {
         FileKind kind;

@@ -39,6 +39,29 @@ public sealed class RecordBookTests : IDisposable
     }
 
     [Fact]
+    public void A_reset_of_progress_forgets_the_levels_records_on_disk_and_their_ghosts_but_keeps_the_daily_runs()
+    {
+        using var capture = sinks.Enter();
+        var book = new RecordBook(FilePath);
+        var shelf = new GhostShelf(dir.Path);
+        var path = new GhostPath(4);
+        path.Add(System.Numerics.Vector3.Zero, 1f, 0f);
+        book.Note(Level3, RoundEnd.Win(1284, 1));
+        book.Note(Daily, RoundEnd.Win(600, 1));
+        Assert.True(shelf.Save(Level3, path));
+        Assert.True(shelf.Save(Daily, path));
+
+        foreach (var key in book.ForgetLevels()) shelf.Forget(key);
+        shelf.Forget(RoundKey.ForLevel(9));
+
+        var reopened = new RecordBook(FilePath);
+        Assert.Equal([Daily], reopened.All.Select(r => r.Key));
+        Assert.False(File.Exists(shelf.PathOf(Level3)));
+        Assert.True(File.Exists(shelf.PathOf(Daily)));
+        Assert.Empty(logs.Entries);
+    }
+
+    [Fact]
     public void A_process_killed_while_saving_leaves_the_last_whole_file_which_the_next_save_replaces()
     {
         using var capture = sinks.Enter();
