@@ -105,7 +105,7 @@ public static class Program
             crash.Platform = platform;
             // An unattended run shows a crash's message only briefly.
             if (options.Autoplay || options.ReplayPath is not null) crash.MessageTime = TimeSpan.FromSeconds(3);
-            var rules = CrashTest.Wrap(game.CreateRules(options.AutoplayPolicy));
+            var rules = CrashTest.Wrap(game.CreateRules(options.AutoplayPolicy, keepsRecords: options.ReplayPath is null));
             var session = new GameSession(options, build, platform, rules, soundsFile: Path.Combine(root, game.SoundsFile), title: game.Title);
             crash.Session = session;
             signals.Attach(session.RequestStop);

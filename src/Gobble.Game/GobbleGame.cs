@@ -28,8 +28,8 @@ public sealed class GobbleGame : IGame
         new("idle", "taps to start and never steers"),
     ];
 
-    public IGameRules CreateRules(string? policy) =>
-        new GameRules(policy is null ? AutoplayPolicy.Expert : GameRules.ParsePolicy(policy) ?? throw new ArgumentException($"no autoplay policy '{policy}'", nameof(policy)));
+    public IGameRules CreateRules(string? policy, bool keepsRecords = true) =>
+        new GameRules(policy is null ? AutoplayPolicy.Expert : GameRules.ParsePolicy(policy) ?? throw new ArgumentException($"no autoplay policy '{policy}'", nameof(policy)), keepsRecords);
 
     public IEnumerable<string> Balance(string contentRoot, int runs, float frameTime)
     {

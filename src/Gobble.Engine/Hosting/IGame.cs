@@ -33,9 +33,11 @@ public interface IGame
 
     /// <summary>
     /// The rules of one run, whose synthetic player (when one plays) follows <paramref name="policy"/>: the name
-    /// of one of <see cref="AutoplayPolicies"/> in any case, or null for the default.
+    /// of one of <see cref="AutoplayPolicies"/> in any case, or null for the default. A run that replays a recording
+    /// passes <paramref name="keepsRecords"/> false: it plays again what was played, so the player's records and
+    /// anything else the game keeps of a round stay as they are.
     /// </summary>
-    IGameRules CreateRules(string? policy);
+    IGameRules CreateRules(string? policy, bool keepsRecords = true);
 
     /// <summary>Plays every level <paramref name="runs"/> times per policy headless and describes the outcome, one line per level and policy.</summary>
     IEnumerable<string> Balance(string contentRoot, int runs, float frameTime);
