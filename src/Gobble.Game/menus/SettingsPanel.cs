@@ -5,7 +5,7 @@ namespace Gobble.Game;
 
 /// <summary>
 /// The settings screen, opened from the start prompt and the pause menu: master, music and effects volume,
-/// mute, fullscreen, reduced motion and "Reset progress" behind a confirmation. Every change applies at once
+/// mute, fullscreen, reduced motion, the ghost race and "Reset progress" behind a confirmation. Every change applies at once
 /// and is stored (the stored settings write each change whole); fullscreen is asked of the window's host.
 /// </summary>
 public class SettingsPanel : Component, IMenuScreen
@@ -15,6 +15,8 @@ public class SettingsPanel : Component, IMenuScreen
     public const string NoFullscreenLabel = "Fullscreen: no window";
     public const string MotionReducedLabel = "Reduced motion: on";
     public const string MotionFullLabel = "Reduced motion: off";
+    public const string GhostOnLabel = "Ghost race: on";
+    public const string GhostOffLabel = "Ghost race: off";
 
     // Set by the content loader through reflection.
 #pragma warning disable CS0649
@@ -29,6 +31,7 @@ public class SettingsPanel : Component, IMenuScreen
     [Authored] private Text? fullscreenLabel;
     [Authored] private Button? fullscreenButton;
     [Authored] private Text? motionLabel;
+    [Authored] private Text? ghostLabel;
     [Authored] private Entity? confirm;
 #pragma warning restore CS0649
 
@@ -109,6 +112,13 @@ public class SettingsPanel : Component, IMenuScreen
         ShowSwitches();
     }
 
+    /// <summary>Shows or hides the best round's ghost from the next round on.</summary>
+    public void ToggleGhosts()
+    {
+        Settings.Set(RecordKeeping.GhostsShownKey, RecordKeeping.GhostsShown(Settings) ? 0 : 1);
+        ShowSwitches();
+    }
+
     /// <summary>Asks before anything is lost: the confirmation dialog opens over the settings.</summary>
     public void AskResetProgress() => confirm?.SetActive(true);
 
@@ -157,5 +167,6 @@ public class SettingsPanel : Component, IMenuScreen
         if (fullscreenLabel is not null) fullscreenLabel.text = !window.CanGoFullscreen ? NoFullscreenLabel : window.IsFullscreen ? FullscreenOnLabel : FullscreenOffLabel;
         if (fullscreenButton is not null) fullscreenButton.interactable = window.CanGoFullscreen;
         if (motionLabel is not null) motionLabel.text = Engine.Motion.Reduced ? MotionReducedLabel : MotionFullLabel;
+        if (ghostLabel is not null) ghostLabel.text = RecordKeeping.GhostsShown(Settings) ? GhostOnLabel : GhostOffLabel;
     }
 }

@@ -22,6 +22,8 @@ public class SettingsPanelTests
         run.DragSlider($"{Screen}/Effects/Slider", 0.5f);
         run.TapButton($"{Screen}/Sound");
         run.TapButton($"{Screen}/Motion");
+        Assert.Equal(SettingsPanel.GhostOnLabel, run.Label($"{Screen}/Ghost/Label"));
+        run.TapButton($"{Screen}/Ghost");
 
         var engine = run.Host.Engine;
         Assert.Equal(25, engine.AudioSettings.Master);
@@ -32,8 +34,9 @@ public class SettingsPanelTests
         Assert.Equal("25%", run.Label($"{Screen}/Master/Value"));
         Assert.Equal(PausePanel.SoundOffLabel, run.Label($"{Screen}/Sound/Label"));
         Assert.Equal(SettingsPanel.MotionReducedLabel, run.Label($"{Screen}/Motion/Label"));
+        Assert.Equal(SettingsPanel.GhostOffLabel, run.Label($"{Screen}/Ghost/Label"));
         var stored = run.OnDisk();
-        Assert.Equal([25, 50, 1, 1], [stored.Get(AudioSettings.KeyMaster), stored.Get(AudioSettings.KeyEffects), stored.Get(AudioSettings.KeyMuted), stored.Get(MotionSettings.KeyReduced)]);
+        Assert.Equal([25, 50, 1, 1, 0], [stored.Get(AudioSettings.KeyMaster), stored.Get(AudioSettings.KeyEffects), stored.Get(AudioSettings.KeyMuted), stored.Get(MotionSettings.KeyReduced), stored.Get(RecordKeeping.GhostsShownKey)]);
 
         // Presses on the screen reach only the screen; once it is closed the next press starts the round.
         run.Tap(new Vector2(270, 300));
