@@ -127,27 +127,27 @@ public static class LevelWriter
                     switch (piece)
                     {
                         case NarrowPiece narrow:
-                        {
-                            var nw = narrow.LaneWidth;
-                            var off = narrow.Offset;
-                            Tile(narrow.Glass, At(start, f, a + ln / 2, off), yaw, nw, ln);
-                            var left = off - nw / 2 - -w / 2;
-                            var rightWidth = w / 2 - (off + nw / 2);
-                            var mark = a.Truncate();
-                            if (left > 0.01) Lava($"Lava{i + 1}N{mark}L", At(start, f, a + ln / 2, -w / 2 + left / 2), yaw, left, ln);
-                            if (rightWidth > 0.01) Lava($"Lava{i + 1}N{mark}R", At(start, f, a + ln / 2, w / 2 - rightWidth / 2), yaw, rightWidth, ln);
-                            break;
-                        }
+                            {
+                                var nw = narrow.LaneWidth;
+                                var off = narrow.Offset;
+                                Tile(narrow.Glass, At(start, f, a + ln / 2, off), yaw, nw, ln);
+                                var left = off - nw / 2 - -w / 2;
+                                var rightWidth = w / 2 - (off + nw / 2);
+                                var mark = a.Truncate();
+                                if (left > 0.01) Lava($"Lava{i + 1}N{mark}L", At(start, f, a + ln / 2, -w / 2 + left / 2), yaw, left, ln);
+                                if (rightWidth > 0.01) Lava($"Lava{i + 1}N{mark}R", At(start, f, a + ln / 2, w / 2 - rightWidth / 2), yaw, rightWidth, ln);
+                                break;
+                            }
                         case GlassPiece glass when glass.Lane != 0:
-                        {
-                            var lane = glass.Lane;
-                            var abs = new LayoutNumber(Math.Abs(lane.Value), lane.IsWhole);
-                            var gw = w - abs;
-                            LayoutNumber sd = lane > 0 ? 1 : -1;
-                            Tile(true, At(start, f, a + ln / 2, -sd * abs / 2), yaw, gw, ln);
-                            Tile(false, At(start, f, a + ln / 2, sd * (w - abs) / 2), yaw, abs, ln);
-                            break;
-                        }
+                            {
+                                var lane = glass.Lane;
+                                var abs = new LayoutNumber(Math.Abs(lane.Value), lane.IsWhole);
+                                var gw = w - abs;
+                                LayoutNumber sd = lane > 0 ? 1 : -1;
+                                Tile(true, At(start, f, a + ln / 2, -sd * abs / 2), yaw, gw, ln);
+                                Tile(false, At(start, f, a + ln / 2, sd * (w - abs) / 2), yaw, abs, ln);
+                                break;
+                            }
                         default:
                             Tile(piece is GlassPiece, At(start, f, a + ln / 2, 0), yaw, w, ln);
                             break;
