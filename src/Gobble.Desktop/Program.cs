@@ -55,7 +55,8 @@ public static class Program
         }
         if (options.Balance is { } runs)
         {
-            foreach (var line in game.Balance(root, runs, options.FrameTime ?? FramePacer.GameFrameTime)) Console.WriteLine(line);
+            // Progress on the error stream, so the result lines stay the only output.
+            foreach (var line in game.Balance(root, runs, options.FrameTime ?? FramePacer.GameFrameTime, options.Threads ?? 0, Console.Error.WriteLine)) Console.WriteLine(line);
             return 0;
         }
 

@@ -31,8 +31,9 @@ public sealed class GobbleGame : IGame
     public IGameRules CreateRules(string? policy) =>
         new GameRules(policy is null ? AutoplayPolicy.Expert : GameRules.ParsePolicy(policy) ?? throw new ArgumentException($"no autoplay policy '{policy}'", nameof(policy)));
 
-    public IEnumerable<string> Balance(string contentRoot, int runs, float frameTime)
+    public IEnumerable<string> Balance(string contentRoot, int runs, float frameTime, int maxParallel = 0, Action<string>? progress = null)
     {
-        foreach (var result in BalanceRunner.Run(contentRoot, runs, frameTime: frameTime)) yield return result.Line;
+        foreach (var result in BalanceRunner.Run(contentRoot, runs, frameTime: frameTime, maxParallel: maxParallel, levelDone: p => progress?.Invoke(p.Line)))
+            yield return result.Line;
     }
 }

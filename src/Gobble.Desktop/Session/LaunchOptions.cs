@@ -21,6 +21,7 @@ public sealed partial record LaunchOptions
           --autoplay [POLICY]  a synthetic player plays; POLICY is one of (the first is the default):
         POLICIES
           --balance N          play every level N times per policy headless and print the win rates
+          --threads N          balance: at most N rounds at once (default: one per processor)
           --headless           run the same loop without a window
           --uncapped           no frame cap and no vsync (for measuring)
           --stats              at exit print frames, median fps, 95th-percentile frame time and draw calls
@@ -52,6 +53,7 @@ public sealed partial record LaunchOptions
         // The game's policies are known only in Parse: a name is checked there.
         new("--autoplay", Arity.Optional, "", (o, v) => o with { Autoplay = true, AutoplayPolicy = v }),
         new("--balance", Arity.Required, "a positive whole number of runs", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Balance = n } : null),
+        new("--threads", Arity.Required, "a positive whole number", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Threads = n } : null),
         new("--headless", Arity.None, "", (o, _) => o with { Headless = true }),
         new("--uncapped", Arity.None, "", (o, _) => o with { Uncapped = true }),
         new("--stats", Arity.None, "", (o, _) => o with { Stats = true }),
@@ -78,6 +80,9 @@ public sealed partial record LaunchOptions
     /// <summary>The name of one of the game's autoplay policies, as the game spells it; null for the game's default.</summary>
     public string? AutoplayPolicy { get; init; }
     public int? Balance { get; init; }
+
+    /// <summary>At most this many balance rounds at once; null for one per processor.</summary>
+    public int? Threads { get; init; }
     public bool Headless { get; init; }
 
     /// <summary>No frame cap and no vsync, for measuring how fast the window can draw.</summary>

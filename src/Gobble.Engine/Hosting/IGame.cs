@@ -37,6 +37,10 @@ public interface IGame
     /// </summary>
     IGameRules CreateRules(string? policy);
 
-    /// <summary>Plays every level <paramref name="runs"/> times per policy headless and describes the outcome, one line per level and policy.</summary>
-    IEnumerable<string> Balance(string contentRoot, int runs, float frameTime);
+    /// <summary>
+    /// Plays every level <paramref name="runs"/> times per policy headless, at most <paramref name="maxParallel"/>
+    /// rounds at once (0: one per processor), and describes the outcome, one line per level and policy;
+    /// <paramref name="progress"/> hears a line as each level finishes.
+    /// </summary>
+    IEnumerable<string> Balance(string contentRoot, int runs, float frameTime, int maxParallel = 0, Action<string>? progress = null);
 }

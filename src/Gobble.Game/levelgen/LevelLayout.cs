@@ -63,6 +63,9 @@ public sealed record LayoutLeg
     public IReadOnlyList<(LayoutNumber Along, LayoutNumber Across)> Spikes { get; init; } = [];
 
     public IReadOnlyList<FoodField> Food { get; init; } = [];
+
+    /// <summary>Spike blocks that spin on the spot (a moving part): distance along the leg, offset to the right.</summary>
+    public IReadOnlyList<(LayoutNumber Along, LayoutNumber Across)> Spinners { get; init; } = [];
 }
 
 /// <summary>A stretch of a leg that is not plain track, in the leg's order.</summary>

@@ -76,7 +76,7 @@ public static class LevelWriter
         private readonly List<FlatPoint> checkpoints = [];
         private readonly List<(bool Glass, FloorRect Rect)> solid = [];
         private readonly List<(string Name, FloorRect Rect)> lavas = [];
-        private int tiles, foodItems, spikes;
+        private int tiles, foodItems, spikes, spinners;
 
         public Build(int number, LevelLayout layout, int lastLevel, string label, int sceneIndex)
         {
@@ -189,6 +189,15 @@ public static class LevelWriter
                     hazards.Add(new SceneLine
                     {
                         { "prefab", "prefabs/SpikeBlock.json" }, { "name", $"Spikes{spikes}" },
+                        { "position", Xyz(At(start, f, along, across), 0) }, { "rotation", new LayoutNumber[] { 0, yaw, 0 } },
+                    });
+                }
+                foreach (var (along, across) in leg.Spinners)
+                {
+                    spinners++;
+                    hazards.Add(new SceneLine
+                    {
+                        { "prefab", "prefabs/SpinningSpikes.json" }, { "name", $"Spinner{spinners}" },
                         { "position", Xyz(At(start, f, along, across), 0) }, { "rotation", new LayoutNumber[] { 0, yaw, 0 } },
                     });
                 }

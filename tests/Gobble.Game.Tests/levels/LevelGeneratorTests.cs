@@ -1,3 +1,5 @@
+using Gobble.Engine;
+
 namespace Gobble.Game.Tests;
 
 /// <summary>The level files are the generator's output: a hand edit, or a layout change not written out, fails here.</summary>
@@ -11,7 +13,7 @@ public class LevelGeneratorTests
     {
         var shipped = Path.Combine(RepositoryContent.Root, "scenes", $"Level{level}.json");
         Assert.True(File.Exists(shipped), $"the generator writes Level{level}.json, which content/scenes does not hold");
-        Assert.True(File.ReadAllText(shipped) == LevelSet.SceneText(level),
+        Assert.True(File.ReadAllText(shipped) == LevelSet.SceneText(level, new ContentLibrary(RepositoryContent.Root, [GameAssembly.Assembly])),
             $"content/scenes/Level{level}.json differs from what the level generator writes: run `dotnet run --project tools/Gobble.LevelGen`, or make the change in the layouts");
     }
 }
