@@ -102,7 +102,8 @@ public static class Program
             // An unattended run shows a crash's message only briefly.
             if (options.Autoplay || options.ReplayPath is not null) crash.MessageTime = TimeSpan.FromSeconds(3);
             var rules = CrashTest.Wrap(game.CreateRules(options.AutoplayPolicy));
-            var session = new GameSession(options, build, platform, rules, soundsFile: Path.Combine(root, game.SoundsFile));
+            var session = new GameSession(options, build, platform, rules, soundsFile: Path.Combine(root, game.SoundsFile),
+                dailyScene: (day, index) => game.DailyScene(root, day, index));
             crash.Session = session;
             signals.Attach(session.RequestStop);
             return session.Run(Console.Out, Console.Error);

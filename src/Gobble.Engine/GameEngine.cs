@@ -41,6 +41,9 @@ public sealed class GameEngine
     public Input Input { get; }
     public Scenes Scenes { get; }
     public StoredSettings Settings { get; }
+
+    /// <summary>The folder the run keeps its files in (settings, logs, records); null for a run that keeps nothing.</summary>
+    public string? DataDirectory { get; internal set; }
     public GameRandom Random { get; }
     public TweenRunner Tweens { get; }
 

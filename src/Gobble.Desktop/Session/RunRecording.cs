@@ -24,7 +24,7 @@ internal sealed class RunRecording
     private bool saveRequested;
 
     /// <summary>Starts recording from the settings as they stand now, before the first scene loads.</summary>
-    public RunRecording(LaunchOptions options, GameHost host, IGameRules rules, IPlatform platform, int startScene)
+    public RunRecording(LaunchOptions options, GameHost host, IGameRules rules, IPlatform platform, int startScene, string day = "")
     {
         this.options = options;
         engine = host.Engine;
@@ -33,7 +33,7 @@ internal sealed class RunRecording
         dataDirectory = host.DataDirectory ?? throw new ArgumentException("A recorded run needs a data folder for its replays.", nameof(host));
         engine.LogSinks.Add(recentLog);
         var settings = new Dictionary<string, int>(engine.Settings.Values, StringComparer.Ordinal);
-        writer = new ReplayWriter(new ReplayInfo(BuildVersion.Current, options.Seed, startScene, settings));
+        writer = new ReplayWriter(new ReplayInfo(BuildVersion.Current, options.Seed, startScene, settings, day));
     }
 
     public ReplayWriter Writer => writer;

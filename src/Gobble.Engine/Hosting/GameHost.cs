@@ -36,7 +36,7 @@ public sealed class GameHost : IDisposable
         {
             var settings = new StoredSettings(DataDirectory is null ? null : Path.Combine(DataDirectory, SettingsFileName));
             var events = new EventLog(DataDirectory is null ? null : Path.Combine(DataDirectory, EventLog.FileName));
-            Engine = new GameEngine(options.Build, settings, options.Seed, events, sinks);
+            Engine = new GameEngine(options.Build, settings, options.Seed, events, sinks) { DataDirectory = DataDirectory };
         }
         Engine.MakeCurrent();
     }

@@ -28,7 +28,7 @@ public static class LevelGenerator
     /// <exception cref="ArgumentOutOfRangeException">The difficulty is not a number in [0, 1], or the seed is negative.</exception>
     /// <exception cref="LevelLayoutException">No draw for this seed makes a valid level.</exception>
     public static (LevelLayout Layout, string Text) Generate(int seed, double difficulty, int number, int lastLevel, Func<string, IReadOnlyList<string>> check,
-        string? label = null, int sceneIndex = -1)
+        string? label = null, int sceneIndex = -1, string? day = null)
     {
         CheckInput(seed, difficulty);
         var reasons = new List<string>();
@@ -38,7 +38,7 @@ public static class LevelGenerator
             string text;
             try
             {
-                text = LevelWriter.Write(number, layout, lastLevel, label, sceneIndex);
+                text = LevelWriter.Write(number, layout, lastLevel, label, sceneIndex, day);
             }
             catch (LevelLayoutException ex)
             {

@@ -40,8 +40,12 @@ public static class LevelWriter
     /// level's name on the label (by default "Level N").
     /// </summary>
     /// <exception cref="LevelLayoutException">The layout cannot make a level that keeps the authoring rules.</exception>
-    public static string Write(int number, LevelLayout layout, int lastLevel = 10, string? label = null, int sceneIndex = -1) =>
-        new Build(number, layout, lastLevel, label ?? $"Level {number}", sceneIndex < 0 ? number : sceneIndex).Text();
+    /// <remarks>
+    /// With <paramref name="day"/> (a date, "2027-01-01") the level is that day's run outside the level order: its hub
+    /// carries a <see cref="DailyRun"/> instead of the level manager, so it never changes the stored level.
+    /// </remarks>
+    public static string Write(int number, LevelLayout layout, int lastLevel = 10, string? label = null, int sceneIndex = -1, string? day = null) =>
+        new Build(number, layout, lastLevel, label ?? $"Level {number}", sceneIndex < 0 ? number : sceneIndex, day).Text();
 
     private static FlatPoint Ahead(LegHeading heading) => heading switch
     {
@@ -72,14 +76,16 @@ public static class LevelWriter
         private readonly int lastLevel;
         private readonly string label;
         private readonly int sceneIndex;
+        private readonly string? day;
         private readonly List<SceneLine> track = [], hazards = [], food = [], scenery = [], marks = [];
         private readonly List<FlatPoint> checkpoints = [];
         private readonly List<(bool Glass, FloorRect Rect)> solid = [];
         private readonly List<(string Name, FloorRect Rect)> lavas = [];
         private int tiles, foodItems, spikes, spinners;
 
-        public Build(int number, LevelLayout layout, int lastLevel, string label, int sceneIndex)
+        public Build(int number, LevelLayout layout, int lastLevel, string label, int sceneIndex, string? day)
         {
+            this.day = day;
             this.number = number;
             this.layout = layout;
             this.lastLevel = lastLevel;
@@ -419,7 +425,9 @@ public static class LevelWriter
                     { "components", new object[]
                     {
                         new SceneLine { { "Observer", new SceneLine() } }, new SceneLine { { "GameConstants", new SceneLine() } },
-                        new SceneLine { { "LevelManager", new SceneLine { { "scenesLoadType", "RandomAfterLinear" }, { "firstSceneLevelIndex", 1 }, { "currentSceneIndex", sceneIndex }, { "lastSceneLevelIndex", lastLevel } } } },
+                        day is null
+                            ? new SceneLine { { "LevelManager", new SceneLine { { "scenesLoadType", "RandomAfterLinear" }, { "firstSceneLevelIndex", 1 }, { "currentSceneIndex", sceneIndex }, { "lastSceneLevelIndex", lastLevel } } } }
+                            : new SceneLine { { "DailyRun", new SceneLine { { "date", day } } } },
                         new SceneLine { { "AnalyticsEventSender", new SceneLine() } }, new SceneLine { { "InputManager", new SceneLine() } },
                     } },
                 },
