@@ -29,10 +29,10 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_level_the_build_does_not_have_is_refused_with_the_games_range()
     {
-        var (code, output) = GameProcess.Run("--headless", "--level", "11", "--data-dir", data);
+        var (code, output) = GameProcess.Run("--headless", "--level", "31", "--data-dir", data);
 
         Assert.Equal(2, code);
-        Assert.Contains("--level 11: no such level; the build has levels 1 to 10", output);
+        Assert.Contains("--level 31: no such level; the build has levels 1 to 30", output);
         Assert.DoesNotContain("round:", output);
     }
 

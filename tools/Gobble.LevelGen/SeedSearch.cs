@@ -70,8 +70,11 @@ internal static class SeedSearch
         }
     }
 
-    /// <summary>The novice's wins a level should land in: a fifth to a third of its rounds, ending on 15 to 40 %.</summary>
-    private static (int Low, int High) Band(int level, int runs) => level < LevelSet.Count ? (runs / 10, runs * 4 / 10) : ((runs * 15 + 99) / 100, runs * 4 / 10);
+    /// <summary>
+    /// The novice's wins a level should land in: a tenth to two fifths of its rounds, the last five levels at
+    /// least a fifth, so the run of levels can end on 15 to 40 % without a step of more than one round.
+    /// </summary>
+    private static (int Low, int High) Band(int level, int runs) => (level > LevelSet.Count - 5 ? Math.Max(2, (runs * 15 + 99) / 100) : Math.Max(1, runs / 10), runs * 4 / 10);
 
     /// <summary>
     /// Expert and novice wins and the expert's median round at each frame time in turn, as far as
