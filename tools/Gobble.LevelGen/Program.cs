@@ -16,6 +16,8 @@ public static class Program
                Gobble.LevelGen --seed S --difficulty D [--out FILE] write one generated level (to the console without --out)
                Gobble.LevelGen --search FIRST-LAST [--runs N] [--threads N]
                                                                     search seeds for generated levels FIRST to LAST until each lands in its band
+               Gobble.LevelGen --measure FIRST-LAST [--runs N] [--threads N]
+                                                                    the expert's and the novice's wins at the three frame times, level by level
         """;
 
     public static int Main(string[] args)
@@ -33,7 +35,7 @@ public static class Program
 
     private static int Run(string[] args)
     {
-        string? output = null, search = null;
+        string? output = null, search = null, measure = null;
         int? seed = null;
         double? difficulty = null;
         int runs = 10, threads = 6;
@@ -51,6 +53,7 @@ public static class Program
                     difficulty = double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : throw new ArgumentException($"--difficulty: expected a number from 0 to 1, got '{text}'");
                     break;
                 case "--search": search = Value(); break;
+                case "--measure": measure = Value(); break;
                 case "--runs": runs = Whole(arg, Value()); break;
                 case "--threads": threads = Whole(arg, Value()); break;
                 default:
@@ -61,6 +64,7 @@ public static class Program
         var content = ContentLibrary.FindRoot() ?? throw new IOException("no content folder with build.json found above the working directory or the executable");
         var library = new ContentLibrary(content, [GameAssembly.Assembly]);
         if (search is not null) return SeedSearch.Run(content, search, runs, threads);
+        if (measure is not null) return SeedSearch.Measure(content, measure, runs, threads);
         if (seed is not null || difficulty is not null)
         {
             if (seed is null || difficulty is null) throw new ArgumentException("--seed and --difficulty go together");

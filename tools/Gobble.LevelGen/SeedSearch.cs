@@ -70,6 +70,21 @@ internal static class SeedSearch
         }
     }
 
+    /// <summary>Prints the expert's and the novice's wins and the expert's median at each frame time for levels FIRST to LAST as they stand.</summary>
+    public static int Measure(string content, string range, int runs, int threads)
+    {
+        var parts = range.Split('-');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var first) || !int.TryParse(parts[1], out var last) || first < 1 || last > LevelSet.Count || first > last)
+            throw new ArgumentException($"--measure: expected FIRST-LAST within 1-{LevelSet.Count}, got '{range}'");
+        for (var level = first; level <= last; level++)
+        {
+            var (expert, novice, medians, _) = Measure(content, level, runs, threads);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0}: expert {1} novice {2} medians {3}",
+                level, string.Join('/', expert), string.Join('/', novice), string.Join('/', medians.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture)))));
+        }
+        return 0;
+    }
+
     /// <summary>
     /// The novice's wins a level should land in: a tenth to two fifths of its rounds, the last five levels at
     /// least a fifth, so the run of levels can end on 15 to 40 % without a step of more than one round.

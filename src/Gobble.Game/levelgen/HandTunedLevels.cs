@@ -147,7 +147,7 @@ public static class HandTunedLevels
                     new() { Heading = LegHeading.North, Length = 92, Pieces = [new GlassPiece(72, 12, 0)], Spikes = [(40, -3.5), (56, 3.5)], Food = [FoodField.Line(10, -3, 6, 2.2), FoodField.Line(10, 3, 6, 2.2), FoodField.Line(38, 0, 3, 2), FoodField.Line(54, 0, 3, 2)] },
                     new() { Heading = LegHeading.East, Length = 56, Spikes = [(24, 3), (36, -3), (48, 3)], Food = [FoodField.Block(8, -1.4, 3, 3, 1.4), FoodField.Line(42, 0, 4, 2.2)] },
                     new() { Heading = LegHeading.North, Length = 80, Spikes = [(22, -3.5), (36, 3.5), (50, -3.5), (64, 3.5)], Food = [FoodField.Line(22, 0, 3, 2), FoodField.Line(46, 0, 3, 2)] },
-                    new() { Heading = LegHeading.West, Length = 50, Pieces = [new GlassPiece(28, 12, 0)], Food = [FoodField.Block(8, -1.4, 4, 3, 1.4)] },
+                    new() { Heading = LegHeading.West, Length = 50, Pieces = [new GlassPiece(28, 14, 0)], Food = [FoodField.Block(8, -1.4, 4, 3, 1.4)] },
                     new() { Heading = LegHeading.North, Length = 60, Spikes = [(22, 3.5), (38, -3.5)], Food = [FoodField.Line(20, 0, 3, 2)] },
                 ],
         },
