@@ -60,7 +60,8 @@ public static class Program
         }
         if (options.Balance is { } runs)
         {
-            foreach (var line in game.Balance(root, runs, options.FrameTime ?? FramePacer.GameFrameTime)) Console.WriteLine(line);
+            // Progress on the error stream, so the result lines stay the only output.
+            foreach (var line in game.Balance(root, runs, options.FrameTime ?? FramePacer.GameFrameTime, options.Threads ?? 0, Console.Error.WriteLine)) Console.WriteLine(line);
             return 0;
         }
 
@@ -106,7 +107,8 @@ public static class Program
             // An unattended run shows a crash's message only briefly.
             if (options.Autoplay || options.ReplayPath is not null) crash.MessageTime = TimeSpan.FromSeconds(3);
             var rules = CrashTest.Wrap(game.CreateRules(options.AutoplayPolicy, keepsRecords: options.ReplayPath is null));
-            var session = new GameSession(options, build, platform, rules, soundsFile: Path.Combine(root, game.SoundsFile), title: game.Title);
+            var session = new GameSession(options, build, platform, rules, soundsFile: Path.Combine(root, game.SoundsFile), title: game.Title,
+                dailyScene: (day, index) => game.DailyScene(root, day, index));
             crash.Session = session;
             signals.Attach(session.RequestStop);
             return session.Run(Console.Out, Console.Error);

@@ -43,8 +43,8 @@ public sealed class GameEngine
     public Scenes Scenes { get; }
     public StoredSettings Settings { get; }
 
-    /// <summary>The folder of the player's files (settings, log, the game's own stores); null when everything stays in memory.</summary>
-    public string? DataDirectory { get; init; }
+    /// <summary>The folder the run keeps its files in (settings, logs, records); null for a run that keeps nothing.</summary>
+    public string? DataDirectory { get; internal set; }
     public GameRandom Random { get; }
     public TweenRunner Tweens { get; }
 

@@ -31,9 +31,13 @@ public sealed class GobbleGame : IGame
     public IGameRules CreateRules(string? policy, bool keepsRecords = true) =>
         new GameRules(policy is null ? AutoplayPolicy.Expert : GameRules.ParsePolicy(policy) ?? throw new ArgumentException($"no autoplay policy '{policy}'", nameof(policy)), keepsRecords);
 
-    public IEnumerable<string> Balance(string contentRoot, int runs, float frameTime)
+    public ISceneSource? DailyScene(string contentRoot, DateOnly date, int sceneIndex) =>
+        DailyLevel.Scene(new ContentLibrary(contentRoot, [Assembly]), date, sceneIndex);
+
+    public IEnumerable<string> Balance(string contentRoot, int runs, float frameTime, int maxParallel = 0, Action<string>? progress = null)
     {
-        foreach (var result in BalanceRunner.Run(contentRoot, runs, frameTime: frameTime)) yield return result.Line;
+        foreach (var result in BalanceRunner.Run(contentRoot, runs, frameTime: frameTime, maxParallel: maxParallel, levelDone: p => progress?.Invoke(p.Line)))
+            yield return result.Line;
     }
 
     /// <summary>One line per level of the build, played or not, then one per daily run played.</summary>

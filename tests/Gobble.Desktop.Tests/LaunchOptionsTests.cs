@@ -28,6 +28,33 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--daily" }, null)]
+    [InlineData(new[] { "--daily", "--headless" }, null)]
+    [InlineData(new[] { "--daily", "2027-03-14" }, "2027-03-14")]
+    [InlineData(new[] { "--daily", "2028-02-29", "--autoplay" }, "2028-02-29")]
+    public void The_daily_run_takes_an_optional_date(string[] args, string? date)
+    {
+        var options = LaunchOptions.Parse(args, out var error)!;
+
+        Assert.Null(error);
+        Assert.True(options.Daily);
+        Assert.Equal(date is null ? null : DateOnly.Parse(date, System.Globalization.CultureInfo.InvariantCulture), options.DailyDate);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--daily", "2027-02-30" }, "--daily needs a date YYYY-MM-DD (such as 2027-01-31), got '2027-02-30'")]
+    [InlineData(new[] { "--daily", "27-3-14" }, "--daily needs a date YYYY-MM-DD (such as 2027-01-31), got '27-3-14'")]
+    [InlineData(new[] { "--daily", "tomorrow" }, "--daily needs a date YYYY-MM-DD (such as 2027-01-31), got 'tomorrow'")]
+    [InlineData(new[] { "--daily", "--level", "3" }, "--daily plays the day's level; --level cannot go with it")]
+    [InlineData(new[] { "--replay", "r.replay", "--daily" }, "--replay plays the recorded level, seed and input; --daily cannot go with it")]
+    [InlineData(new[] { "--threads", "0" }, "--threads needs a positive whole number")]
+    public void A_daily_run_with_a_malformed_date_or_another_start_is_refused_naming_it(string[] args, string message)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Theory]
     [InlineData(new[] { "--check-content" }, null)]
     [InlineData(new[] { "--check-content", "elsewhere" }, "elsewhere")]
     public void The_content_check_takes_an_optional_folder(string[] args, string? folder)

@@ -25,9 +25,9 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(0, code);
         var lines = output.Trim().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
-        Assert.Equal(10, lines.Length);
+        Assert.Equal(30, lines.Length);
         Assert.Matches(@"^records: level=1 best_s=\d+\.\d place=1 stars=3 played=1 won=1$", lines[0]);
-        Assert.Equal("records: level=10 best_s=- place=- stars=0 played=0 won=0", lines[9]);
+        Assert.Equal("records: level=30 best_s=- place=- stars=0 played=0 won=0", lines[29]);
         Assert.True(File.Exists(Path.Combine(data, "ghosts", "level-1.ghost")));
     }
 
@@ -44,10 +44,10 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_level_the_build_does_not_have_is_refused_with_the_games_range()
     {
-        var (code, output) = GameProcess.Run("--headless", "--level", "11", "--data-dir", data);
+        var (code, output) = GameProcess.Run("--headless", "--level", "31", "--data-dir", data);
 
         Assert.Equal(2, code);
-        Assert.Contains("--level 11: no such level; the build has levels 1 to 10", output);
+        Assert.Contains("--level 31: no such level; the build has levels 1 to 30", output);
         Assert.DoesNotContain("round:", output);
     }
 

@@ -80,6 +80,31 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_daily_run_replays_on_its_days_level_on_any_later_day()
+    {
+        var game = new GobbleGame();
+        Run PlayDaily(string name, LaunchOptions options)
+        {
+            var data = Path.Combine(temp.Path, name);
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            using var platform = new HeadlessPlatform(GameSession.DefaultScreen);
+            var code = new GameSession(options with { DataDirectory = data }, Build.Value, platform, new GameRules(), echoLog: false,
+                dailyScene: (day, index) => game.DailyScene(RepositoryContent.Root, day, index)).Run(output, errors);
+            return new Run(code, output.ToString(), errors.ToString(), data);
+        }
+
+        var recorded = PlayDaily("recorded", new LaunchOptions { Daily = true, DailyDate = new DateOnly(2027, 3, 14), Autoplay = true, Frames = 6000, RecordPath = ReplayFile("daily") });
+        var replayed = PlayDaily("replayed", new LaunchOptions { ReplayPath = ReplayFile("daily") });
+
+        Assert.Matches($"^round: win level={Build.Value.Count} frames=\\d+$", recorded.RoundLine);
+        AssertSameRound(recorded, replayed);
+        Assert.Equal("2027-03-14", ReplayReader.ReadFile(ReplayFile("daily"), BuildVersion.Current).Info.Day);
+        Assert.False(File.ReadAllText(Path.Combine(recorded.Data, GameHost.SettingsFileName)).Contains(GameConstants.PrefsCurrentScene, StringComparison.Ordinal));
+        Assert.Contains("\"2027-03-14\": { \"won\": true", File.ReadAllText(Path.Combine(recorded.Data, DailyRecords.FileName)));
+    }
+
+    [Fact]
     public void A_human_like_drag_replays_to_the_same_line_events_and_settings()
     {
         // Click to start, then drag in uneven sideways strokes with pauses and lifts, as a hand does.

@@ -48,6 +48,7 @@ public static class BalanceChart
         plot.Axes.SetLimitsY(0, Math.Max(10, results.Max(r => r.MedianSeconds) * 1.15), plot.Axes.Right);
         plot.Axes.SetLimitsX(levels.Min() - 0.6, levels.Max() + 0.6);
         plot.ShowLegend(Edge.Bottom);
-        plot.SavePng(path, 900, 600);
+        // Thirty levels of three bars each need the room.
+        plot.SavePng(path, Math.Max(900, levels.Count * 50), 600);
     }
 }

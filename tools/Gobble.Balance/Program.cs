@@ -7,15 +7,15 @@ namespace Gobble.Balance;
 /// <summary>
 /// Plays the balance the game's <c>--balance</c> plays, prints its lines and charts it: win rate per level and
 /// policy on the left axis, median round length on the right.
-/// Usage: Gobble.Balance [N] [--out PATH] [--content DIR] [--frame-time S]
+/// Usage: Gobble.Balance [N] [--out PATH] [--content DIR] [--frame-time S] [--threads N]
 /// </summary>
 public static class Program
 {
-    private const string Usage = "usage: Gobble.Balance [N] [--out PATH] [--content DIR] [--frame-time S]";
+    private const string Usage = "usage: Gobble.Balance [N] [--out PATH] [--content DIR] [--frame-time S] [--threads N]";
 
     public static int Main(string[] args)
     {
-        if (Parse(args, out var runs, out var output, out var content, out var frameTime) is { } problem)
+        if (Parse(args, out var runs, out var output, out var content, out var frameTime, out var threads) is { } problem)
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
@@ -28,7 +28,7 @@ public static class Program
             return 2;
         }
 
-        var results = BalanceRunner.Run(content, runs, frameTime: frameTime);
+        var results = BalanceRunner.Run(content, runs, frameTime: frameTime, maxParallel: threads, levelDone: p => Console.Error.WriteLine(p.Line));
         foreach (var result in results) Console.WriteLine(result.Line);
         var folder = Path.GetDirectoryName(Path.GetFullPath(output));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -38,8 +38,9 @@ public static class Program
     }
 
     /// <summary>The arguments, or what is wrong with them, naming the argument.</summary>
-    internal static string? Parse(string[] args, out int runs, out string output, out string? content, out float frameTime)
+    internal static string? Parse(string[] args, out int runs, out string output, out string? content, out float frameTime, out int threads)
     {
+        threads = 0;
         runs = 5;
         output = "docs/balance.png";
         content = null;
@@ -48,7 +49,7 @@ public static class Program
         for (var i = 0; i < args.Length; i++)
         {
             var arg = args[i];
-            if (arg is "--out" or "--content" or "--frame-time")
+            if (arg is "--out" or "--content" or "--frame-time" or "--threads")
             {
                 if (i + 1 >= args.Length) return $"{arg} needs a value";
                 var value = args[++i];
@@ -57,6 +58,9 @@ public static class Program
                     case "--out":
                         if (string.IsNullOrWhiteSpace(value)) return "--out needs a file path";
                         output = value;
+                        break;
+                    case "--threads":
+                        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out threads) || threads < 1) return $"--threads: expected a positive whole number, got '{value}'";
                         break;
                     case "--content":
                         if (!File.Exists(Path.Combine(value, "build.json"))) return $"--content: {value} is not a content folder (it holds no build.json)";

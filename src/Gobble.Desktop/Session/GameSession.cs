@@ -9,9 +9,16 @@ namespace Gobble.Desktop;
 /// draws (<see cref="FramePacer"/>), draws through the platform, and ends with the game's result line. What a
 /// level is and when a round ends, it leaves to the game's <see cref="IGameRules"/>. Its sounds are those
 /// <paramref name="soundsFile"/> designs (none without one); <paramref name="title"/> names the game in its bug reports.
+/// When the game makes daily levels (<paramref name="dailyScene"/>: a day and the build index it gets), the day's
+/// level follows the build's scenes: today's in UTC, the one <c>--daily</c> names, or the one a replay was recorded with.
 /// </summary>
-public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true, string? soundsFile = null, string title = "")
+public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSource> build, IPlatform platform, IGameRules rules, bool echoLog = true, string? soundsFile = null,
+    string title = "", Func<DateOnly, int, ISceneSource?>? dailyScene = null)
 {
+    private IReadOnlyList<ISceneSource> scenes = build;
+    private string day = "";
+    private int dailyIndex = -1;
+
     /// <summary>Frames the result panel stays up in autoplay before the run ends, so its stars have popped in.</summary>
     public const int AutoplayLingerFrames = 180;
 
@@ -29,6 +36,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     public int Run(TextWriter output, TextWriter errors, Action<GameHost>? beforeStart = null)
     {
         if (!TryReadReplay(errors, out var playback)) return 2;
+        if (AddDailyLevel(playback, errors) is { } noDaily) return noDaily;
         using var host = MakeHost(playback);
         if (SetUp(host, playback, errors) is { } setUpFailed) return setUpFailed;
         using var audio = SessionAudio.Attach(host.Engine, options, platform is RaylibPlatform, soundsFile);
@@ -62,13 +70,47 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         }
     }
 
+    /// <summary>The day's level after the build's scenes; an exit code when <c>--daily</c> asked for a day that gives none.</summary>
+    private int? AddDailyLevel(ReplayPlayback? playback, TextWriter errors)
+    {
+        if (dailyScene is null) return null;
+        DateOnly date;
+        if (playback is not null)
+        {
+            if (playback.Replay.Info.Day.Length == 0) return null;
+            if (!DateOnly.TryParseExact(playback.Replay.Info.Day, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out date))
+            {
+                errors.WriteLine($"--replay: the replay names the day '{playback.Replay.Info.Day}', which is no date");
+                return 2;
+            }
+        }
+        else date = options.DailyDate ?? DateOnly.FromDateTime(DateTime.UtcNow);
+        var text = date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        ISceneSource? scene;
+        try
+        {
+            scene = dailyScene(date, scenes.Count);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Without --daily the levels play on without it; the start screen offers none.
+            errors.WriteLine($"{(options.Daily ? "error" : "warning")}: the daily level of {text} cannot be made: {ex.Message}");
+            return options.Daily || playback is not null ? 1 : null;
+        }
+        if (scene is null) return null;
+        dailyIndex = scenes.Count;
+        scenes = [.. scenes, scene];
+        day = text;
+        return null;
+    }
+
     private GameHost MakeHost(ReplayPlayback? playback)
     {
         // Settled once by the caller: the player's folder, --data-dir, or a replay's folder beside the player's.
         var dataDirectory = options.DataDirectory ?? throw new ArgumentException("The session's data folder must be settled before it runs.", nameof(options));
         var host = new GameHost(new GameHostOptions
         {
-            Build = build,
+            Build = scenes,
             DataDirectory = dataDirectory,
             Seed = playback?.Replay.Info.Seed ?? options.Seed,
             LogToConsole = echoLog,
@@ -86,7 +128,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
     private int? SetUp(GameHost host, ReplayPlayback? playback, TextWriter errors)
     {
         var engine = host.Engine;
-        if (options.Level is { } level && !rules.TryStoreStartLevel(build, engine.Settings, level, out var error))
+        if (options.Level is { } level && !rules.TryStoreStartLevel(scenes, engine.Settings, level, out var error))
         {
             errors.WriteLine(error);
             return 2;
@@ -105,7 +147,12 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
         // Catch-up game frames fill no draw list: only the last of a drawn frame's is shown. A synthetic player
         // that watches the screen needs the frames drawn for it, in a window or not.
         var pacer = new FramePacer(host) { Draws = platform.CanDraw || (options.Autoplay && rules.AutoplayWatchesScreen) };
-        var start = playback?.Replay.Info.StartScene ?? 0;
+        var start = playback?.Replay.Info.StartScene ?? (options.Daily ? dailyIndex : 0);
+        if (start < 0)
+        {
+            errors.WriteLine("--daily: this game makes no daily level");
+            return 2;
+        }
         if (options.Scene is { } sceneName)
         {
             start = Enumerable.Range(0, engine.Scenes.Count).FirstOrDefault(i => engine.Scenes.GetName(i) == sceneName, -1);
@@ -115,7 +162,7 @@ public sealed class GameSession(LaunchOptions options, IReadOnlyList<ISceneSourc
                 return 2;
             }
         }
-        var recording = playback is null ? new RunRecording(options, host, rules, platform, start, title) : null;
+        var recording = playback is null ? new RunRecording(options, host, rules, platform, start, title, day) : null;
         Recording = recording;
         if (recording is not null) pacer.Submitting = recording.Record;
         beforeStart?.Invoke(host);

@@ -20,7 +20,9 @@ public sealed partial record LaunchOptions
           --screenshot PATH    save a PNG of the last frame when the game ends
           --autoplay [POLICY]  a synthetic player plays; POLICY is one of (the first is the default):
         POLICIES
+          --daily [DATE]       play the daily level of DATE (YYYY-MM-DD; default today in UTC), outside the level order
           --balance N          play every level N times per policy headless and print the win rates
+          --threads N          balance: at most N rounds at once (default: one per processor)
           --headless           run the same loop without a window
           --uncapped           no frame cap and no vsync (for measuring)
           --stats              at exit print frames, median fps, 95th-percentile frame time and draw calls
@@ -52,7 +54,10 @@ public sealed partial record LaunchOptions
             (o, v) => v is null ? o with { CheckContent = true } : FullPath(v) is { } dir ? o with { CheckContent = true, ContentRoot = dir } : null),
         // The game's policies are known only in Parse: a name is checked there.
         new("--autoplay", Arity.Optional, "", (o, v) => o with { Autoplay = true, AutoplayPolicy = v }),
+        new("--daily", Arity.Optional, "a date YYYY-MM-DD (such as 2027-01-31) when one is given",
+            (o, v) => v is null ? o with { Daily = true } : Date(v) is { } day ? o with { Daily = true, DailyDate = day } : null),
         new("--balance", Arity.Required, "a positive whole number of runs", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Balance = n } : null),
+        new("--threads", Arity.Required, "a positive whole number", (o, v) => WholeNumber(v) is { } n and >= 1 ? o with { Threads = n } : null),
         new("--headless", Arity.None, "", (o, _) => o with { Headless = true }),
         new("--uncapped", Arity.None, "", (o, _) => o with { Uncapped = true }),
         new("--stats", Arity.None, "", (o, _) => o with { Stats = true }),
@@ -80,6 +85,14 @@ public sealed partial record LaunchOptions
     /// <summary>The name of one of the game's autoplay policies, as the game spells it; null for the game's default.</summary>
     public string? AutoplayPolicy { get; init; }
     public int? Balance { get; init; }
+
+    /// <summary>Play the daily level: of <see cref="DailyDate"/>, or of today in UTC when none is given.</summary>
+    public bool Daily { get; init; }
+
+    public DateOnly? DailyDate { get; init; }
+
+    /// <summary>At most this many balance rounds at once; null for one per processor.</summary>
+    public int? Threads { get; init; }
     public bool Headless { get; init; }
 
     /// <summary>No frame cap and no vsync, for measuring how fast the window can draw.</summary>
@@ -134,7 +147,8 @@ public sealed partial record LaunchOptions
             var next = value is null && option.Arity == Arity.Required ? null : option.Apply(options, value);
             if (next is null)
             {
-                error = $"{option.Name} needs {option.Needs}";
+                // A date is easy to mistype in many ways: the refusal repeats what was given.
+                error = option.Name == "--daily" && value is not null ? $"--daily needs a date YYYY-MM-DD (such as 2027-01-31), got '{value}'" : $"{option.Name} needs {option.Needs}";
                 return null;
             }
             options = next;
@@ -175,8 +189,9 @@ public sealed partial record LaunchOptions
     /// <summary>A replay brings its own level, seed, start scene and input; options that would add to them are refused.</summary>
     private static string? Conflict(LaunchOptions o)
     {
+        if (o.Daily && (o.Level is not null || o.Scene is not null)) return $"--daily plays the day's level; {(o.Level is not null ? "--level" : "--scene")} cannot go with it";
         if (o.ReplayPath is null) return o.ReplaySpeed != 1 ? "--replay-speed goes with --replay" : null;
-        (bool Given, string Name)[] clashes = [(o.Autoplay, "--autoplay"), (o.Level is not null, "--level"), (o.Seed != 0, "--seed"), (o.Scene is not null, "--scene"), (o.RecordPath is not null, "--record")];
+        (bool Given, string Name)[] clashes = [(o.Autoplay, "--autoplay"), (o.Level is not null, "--level"), (o.Seed != 0, "--seed"), (o.Scene is not null, "--scene"), (o.RecordPath is not null, "--record"), (o.Daily, "--daily")];
         return clashes.FirstOrDefault(c => c.Given) is { Given: true } clash ? $"--replay plays the recorded level, seed and input; {clash.Name} cannot go with it" : null;
     }
 
@@ -185,6 +200,9 @@ public sealed partial record LaunchOptions
         text is not null && WholeNumberPattern().IsMatch(text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
 
     private static float? Seconds(string? text) => FrameTimeText.Parse(text);
+
+    private static DateOnly? Date(string? text) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) ? day : null;
 
     private static string? Text(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;
 

@@ -25,7 +25,7 @@ internal sealed class RunRecording
     private bool saveRequested;
 
     /// <summary>Starts recording from the settings as they stand now, before the first scene loads.</summary>
-    public RunRecording(LaunchOptions options, GameHost host, IGameRules rules, IPlatform platform, int startScene, string title = "")
+    public RunRecording(LaunchOptions options, GameHost host, IGameRules rules, IPlatform platform, int startScene, string title = "", string day = "")
     {
         this.title = title;
         this.options = options;
@@ -35,7 +35,7 @@ internal sealed class RunRecording
         dataDirectory = host.DataDirectory ?? throw new ArgumentException("A recorded run needs a data folder for its replays.", nameof(host));
         engine.LogSinks.Add(recentLog);
         var settings = new Dictionary<string, int>(engine.Settings.Values, StringComparer.Ordinal);
-        writer = new ReplayWriter(new ReplayInfo(BuildVersion.Current, options.Seed, startScene, settings));
+        writer = new ReplayWriter(new ReplayInfo(BuildVersion.Current, options.Seed, startScene, settings, day));
     }
 
     public ReplayWriter Writer => writer;

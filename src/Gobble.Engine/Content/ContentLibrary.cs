@@ -97,6 +97,12 @@ public sealed class ContentLibrary
     /// <summary>A scene file as a scene source; it is read again each time the scene loads.</summary>
     public SceneFile Scene(string path) => new(this, path);
 
+    /// <summary>
+    /// A scene made in memory (a generated level) on this library's prefabs, assets and rules; its faults name
+    /// it as scenes/<paramref name="name"/>.json, which need not exist.
+    /// </summary>
+    public SceneFile SceneFromText(string name, string text) => new(this, $"scenes/{name}.json", text);
+
     /// <summary>A prefab's template: a detached entity tree that is never live, for cloning.</summary>
     public Entity LoadPrefab(string path)
     {

@@ -9,13 +9,18 @@ namespace Gobble.Engine;
 public sealed class SceneFile : ISceneSource
 {
     private readonly ContentLibrary library;
+    private readonly string? text;
 
-    internal SceneFile(ContentLibrary library, string path)
+    internal SceneFile(ContentLibrary library, string path, string? text = null)
     {
         this.library = library;
+        this.text = text;
         Path = library.Normalize(path);
         Name = System.IO.Path.GetFileNameWithoutExtension(Path);
     }
+
+    /// <summary>True for a scene made in memory (<see cref="ContentLibrary.SceneFromText"/>), which no file holds.</summary>
+    public bool InMemory => text is not null;
 
     /// <summary>The scene's name: its file name without ".json".</summary>
     public string Name { get; }
@@ -48,8 +53,8 @@ public sealed class SceneFile : ISceneSource
     {
         var ctx = new LoadContext(library, Path);
         faults = ctx.Faults;
-        var text = library.ReadText(Path, ctx);
-        using var doc = text is null ? null : ContentJson.Parse(text, ctx);
+        var source = text ?? library.ReadText(Path, ctx);
+        using var doc = source is null ? null : ContentJson.Parse(source, ctx);
         if (doc is null) return [];
         var json = doc.RootElement;
         if (json.ValueKind != JsonValueKind.Object || !json.TryGetProperty("entities", out var entities) || entities.ValueKind != JsonValueKind.Array)

@@ -39,8 +39,19 @@ public interface IGame
     /// </summary>
     IGameRules CreateRules(string? policy, bool keepsRecords = true);
 
-    /// <summary>Plays every level <paramref name="runs"/> times per policy headless and describes the outcome, one line per level and policy.</summary>
-    IEnumerable<string> Balance(string contentRoot, int runs, float frameTime);
+    /// <summary>
+    /// The day's level for <paramref name="date"/>, made for build index <paramref name="sceneIndex"/> (after the
+    /// build's scenes) from the content in <paramref name="contentRoot"/>; null when the game has none. Throws with
+    /// a message naming the day when no level comes of it.
+    /// </summary>
+    ISceneSource? DailyScene(string contentRoot, DateOnly date, int sceneIndex) => null;
+
+    /// <summary>
+    /// Plays every level <paramref name="runs"/> times per policy headless, at most <paramref name="maxParallel"/>
+    /// rounds at once (0: one per processor), and describes the outcome, one line per level and policy;
+    /// <paramref name="progress"/> hears a line as each level finishes.
+    /// </summary>
+    IEnumerable<string> Balance(string contentRoot, int runs, float frameTime, int maxParallel = 0, Action<string>? progress = null);
 
     /// <summary>The player's records kept in <paramref name="dataDirectory"/> for the content in <paramref name="contentRoot"/>, one line each.</summary>
     IEnumerable<string> Records(string contentRoot, string dataDirectory);

@@ -7,7 +7,7 @@ namespace Gobble.Engine;
 public sealed class Replay
 {
     /// <summary>The layout's number; a file of another number is refused.</summary>
-    public const int Format = 1;
+    public const int Format = 2;
 
     /// <summary>The first bytes of every replay file.</summary>
     public static ReadOnlySpan<byte> Magic => "GOBBLERP"u8;

@@ -64,6 +64,7 @@ public static class ReplayReader
             var key = header.Text("a setting's name", MaxText);
             if (!settings.TryAdd(key, header.Int32("a setting's value"))) throw header.Fault($"the setting '{key}' appears twice", at);
         }
+        var day = header.Text("the daily level's day", MaxText);
         var resultLine = header.Text("the result line", MaxText);
         var frameCount = header.Count("the frame count", MaxFrames);
         var drawnCount = header.Count("the drawn frame count", frameCount);
@@ -116,7 +117,7 @@ public static class ReplayReader
         if (drawn != drawnCount) throw new ReplayException($"the frames begin {drawn} drawn frames, the header counts {drawnCount}");
         if (!source.AtEnd) throw source.Fault("unexpected bytes after the last block", source.FileOffset);
 
-        var info = new ReplayInfo(version, seed, startScene, settings);
+        var info = new ReplayInfo(version, seed, startScene, settings, day);
         return new Replay(info, level, resultLine, frameCount, drawnCount, frames.Span.ToArray());
     }
 

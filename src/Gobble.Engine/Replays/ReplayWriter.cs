@@ -84,6 +84,7 @@ public sealed class ReplayWriter(ReplayInfo info)
             header.Text(key);
             header.VarInt(value);
         }
+        header.Text(Info.Day);
         header.Text(resultLine);
         header.VarUInt((ulong)FrameCount);
         header.VarUInt((ulong)DrawnFrameCount);

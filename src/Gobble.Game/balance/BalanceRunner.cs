@@ -18,18 +18,34 @@ public static class BalanceRunner
 
     private static readonly Vector2 Screen = new(540f, 960f);
 
-    /// <summary>One result per level and policy, levels in order, policies in the order given.</summary>
+    /// <summary>
+    /// One result per level and policy, levels in order, policies in the order given. Rounds are handed out in
+    /// level order, at most <paramref name="maxParallel"/> at once (0: one per processor), so levels finish about
+    /// in order; <paramref name="levelDone"/> hears of each level as its last round ends (from any thread).
+    /// </summary>
     public static IReadOnlyList<BalanceResult> Run(string contentRoot, int runs, IReadOnlyList<int>? levels = null,
-        IReadOnlyList<AutoplayPolicy>? policies = null, float frameTime = FramePacer.GameFrameTime, int maxParallel = 0)
+        IReadOnlyList<AutoplayPolicy>? policies = null, float frameTime = FramePacer.GameFrameTime, int maxParallel = 0,
+        Action<BalanceProgress>? levelDone = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(runs, 1);
         policies ??= AllPolicies;
         levels ??= [.. Enumerable.Range(1, LevelSelection.LastLevel(LoadBuild(contentRoot)))];
         var jobs = (from level in levels from policy in policies from seed in Enumerable.Range(1, runs) select (level, policy, seed)).ToArray();
         var rounds = new (bool Won, double Seconds)[jobs.Length];
+        var left = levels.Distinct().ToDictionary(level => level, level => jobs.Count(j => j.level == level));
+        var finished = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var options = new ParallelOptions { MaxDegreeOfParallelism = maxParallel > 0 ? maxParallel : Environment.ProcessorCount };
-        Parallel.For(0, jobs.Length, options, i =>
-            rounds[i] = PlayRound(LoadBuild(contentRoot), jobs[i].level, jobs[i].policy, jobs[i].seed, frameTime));
+        var order = System.Collections.Concurrent.Partitioner.Create(Enumerable.Range(0, jobs.Length), System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(order, options, i =>
+        {
+            rounds[i] = PlayRound(LoadBuild(contentRoot), jobs[i].level, jobs[i].policy, jobs[i].seed, frameTime);
+            lock (left)
+            {
+                if (--left[jobs[i].level] > 0) return;
+                levelDone?.Invoke(new BalanceProgress(jobs[i].level, ++finished, left.Count, clock.Elapsed));
+            }
+        });
 
         var results = new List<BalanceResult>();
         foreach (var level in levels)

@@ -4,7 +4,8 @@ namespace Gobble.Game;
 
 /// <summary>
 /// The start prompt: the first press anywhere starts the round, then the prompt goes away; not while the
-/// pause menu or a menu screen is open, nor a press on one of the prompt's own buttons (they open the menus).
+/// pause menu or a menu screen is open, nor a press on one of the prompt's own buttons (they open the menus and
+/// the daily run).
 /// </summary>
 public class StartButton : Component
 {

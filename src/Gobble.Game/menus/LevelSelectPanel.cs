@@ -120,8 +120,8 @@ public class LevelSelectPanel : Component, IMenuScreen
             var level = i + 1;
             var onPage = i >= first && i < first + PerPage;
             cells[i].Entity.SetActive(onPage);
-            if (!onPage) continue;
-            // The level records hold the stars the progression unlocks by; the record book adds the best time.
+            // Every cell knows its level, on this page or not. The level records hold the stars the progression
+            // unlocks by; the record book adds the best time.
             var book = RecordKeeping.Current?.Book;
             var key = RoundKey.ForLevel(level);
             var stars = Math.Max(LevelRecords.BestStars(Settings, level), book?.BestStars(key) ?? 0);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gobble.Engine;
 
 namespace Gobble.Game;
@@ -56,8 +57,13 @@ public sealed class RecordKeeping(RecordBook book, GhostShelf ghosts, RoundTrack
     {
         race = null;
         counting = false;
-        if (scene.BuildIndex < 1 || scene.BuildIndex > lastLevel || Singleton<Observer>.Instance is not { } hub) return;
-        var key = KeyFor(scene.BuildIndex);
+        if (Singleton<Observer>.Instance is not { } hub) return;
+        RoundKey key;
+        // The day's level stands outside the level order: its rounds count for its date.
+        if (scene.FindFirst<DailyRun>() is { } daily && DateOnly.TryParseExact(daily.Date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+            key = RoundKey.ForDaily(day);
+        else if (scene.BuildIndex >= 1 && scene.BuildIndex <= lastLevel) key = KeyFor(scene.BuildIndex);
+        else return;
         race = scene.FindFirst<GhostRace>();
         if (race is not null)
         {

@@ -8,10 +8,15 @@ public sealed class BalanceTests(ITestOutputHelper output)
     [Fact]
     public void A_small_balance_has_the_expert_win_everything_and_idle_nothing()
     {
-        var results = BalanceRunner.Run(RepositoryContent.Root, runs: 3, levels: [1, 2]);
+        var progress = new List<BalanceProgress>();
+        var results = BalanceRunner.Run(RepositoryContent.Root, runs: 3, levels: [1, 2], levelDone: progress.Add);
         foreach (var result in results) output.WriteLine(result.Line);
 
         Assert.Equal(6, results.Count);
+        // One progress line per level, as it finishes, counting up to the number of levels.
+        Assert.Equal([1, 2], progress.Select(p => p.Level).Order());
+        Assert.Equal([(1, 2), (2, 2)], progress.Select(p => (p.Done, p.Levels)));
+        Assert.Matches(@"^balance: level [12] done \(2 of 2 levels, \d+ s\)$", progress[^1].Line);
         Assert.All(results, r => Assert.Equal(3, r.Runs));
         Assert.All(results.Where(r => r.Policy == AutoplayPolicy.Expert), r => Assert.Equal(3, r.Wins));
         Assert.All(results.Where(r => r.Policy == AutoplayPolicy.Idle), r => Assert.Equal(0, r.Wins));

@@ -39,6 +39,20 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void A_stored_level_beyond_the_first_ten_opens_and_the_next_level_is_the_one_after()
+    {
+        using var run = new LevelRun(25);
+        run.Seconds(0.1);
+        Assert.Equal(("Level25", 25), (run.Scene.Name, run.Scene.BuildIndex));
+
+        Singleton<Observer>.Instance!.OnLoadNextScene!.Invoke();
+        run.Seconds(0.1);
+
+        Assert.Equal(("Level26", 26), (run.Scene.Name, run.Scene.BuildIndex));
+        Assert.Equal(26, run.Host.Engine.Settings.Get(GameConstants.PrefsCurrentScene));
+    }
+
+    [Fact]
     public void After_a_loss_the_panel_offers_only_Restart_which_reloads_the_level()
     {
         using var run = new LevelRun(2);

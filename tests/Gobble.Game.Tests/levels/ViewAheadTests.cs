@@ -62,7 +62,7 @@ public class ViewAheadTests
     public static TheoryData<int, float> LevelsAndSizes(float[] sizes)
     {
         var data = new TheoryData<int, float>();
-        for (var level = 1; level <= 10; level++)
+        foreach (var level in ShippedLevels.All)
             foreach (var size in sizes)
                 data.Add(level, size);
         return data;

@@ -9,7 +9,8 @@ public class LevelRecordsTests
     [Theory]
     [InlineData(1, "win", 3, 2)]
     [InlineData(2, "lose", 1, 2)]
-    [InlineData(10, "win", 3, 10)]
+    [InlineData(10, "win", 3, 11)]
+    [InlineData(30, "win", 3, 30)]
     // A worse result never lowers the best.
     [InlineData(1, "win lose", 3, 2)]
     public void A_result_keeps_its_stars_when_they_beat_the_best_and_a_win_reaches_the_next_level(int level, string results, int stars, int reached)

@@ -28,7 +28,7 @@ public class LevelSelectTests
         { 3, "level1BestStars=3 level2BestStars=3 level3BestStars=1", [1, 2, 3], [3, 3, 1, 0] },
         // Chosen back to level 1: the furthest level reached stays open.
         { 1, "levelReached=4 level1BestStars=3", [1, 2, 3, 4], [3, 0, 0, 0] },
-        { 2, "isLevelCirclePassed=1", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10], [0, 0, 0, 0] },
+        { 2, "isLevelCirclePassed=1", [.. Enumerable.Range(1, 30)], [0, 0, 0, 0] },
     };
 
     [Theory]
@@ -39,7 +39,7 @@ public class LevelSelectTests
         using var run = new LevelRun(level, stored: Stored([.. pairs]));
         var panel = Open(run);
 
-        Assert.Equal(10, panel.Cells.Count);
+        Assert.Equal(30, panel.Cells.Count);
         Assert.Equal(open, panel.Cells.Where(c => !c.Locked).Select(c => c.Level));
         Assert.Equal(stars, panel.Cells.Take(4).Select(c => c.Stars));
         Assert.All(panel.Cells, c => Assert.Equal(c.Locked, run.Scene.Find($"{Screen}/Grid/Level{c.Level}/Face/Lock")!.ActiveSelf));

@@ -114,7 +114,7 @@ public class SettingsPanelTests
         Assert.Equal(confirm ? 1 : 3, run.Scene.BuildIndex);
         Assert.Equal(confirm ? 0 : 3, stored.Get(LevelRecords.StarsKey(1)));
         // The whole order had been passed: every level was open.
-        Assert.Equal(confirm ? [1] : Enumerable.Range(1, 10), Enumerable.Range(1, 10).Where(l => LevelRecords.IsUnlocked(stored, l)));
+        Assert.Equal(confirm ? [1] : Enumerable.Range(1, 30), Enumerable.Range(1, 30).Where(l => LevelRecords.IsUnlocked(stored, l)));
         Assert.Equal(!confirm, stored.Has(GameConstants.PrefsCurrentScene));
         // Not progress: the analytics counters and the sound levels stay.
         Assert.Equal(2, stored.Get("Level1ScenePassedCount"));

@@ -66,7 +66,7 @@ public sealed class GameRulesTests
         var root = RepositoryContent.Root;
         var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
 
-        Assert.Equal(10, LevelSelection.LastLevel(build));
+        Assert.Equal(LevelSet.Count, LevelSelection.LastLevel(build));
         Assert.True(build.Count > 6);
     }
 }

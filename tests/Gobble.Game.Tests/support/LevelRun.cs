@@ -29,10 +29,12 @@ public sealed class LevelRun : IDisposable
     /// <param name="screen">The window's size in pixels; a phone's 540 × 960 when left out.</param>
     /// <param name="stored">Stored settings the player already has when the game starts.</param>
     /// <param name="settingsFile">The settings file's bytes as the game finds them in the data folder, whatever they hold.</param>
-    public LevelRun(int level, int seed = 1, Vector2? screen = null, IEnumerable<KeyValuePair<string, int>>? stored = null, string? settingsFile = null)
+    /// <param name="daily">Play this day's level, after the build's scenes, instead of the stored level.</param>
+    public LevelRun(int level, int seed = 1, Vector2? screen = null, IEnumerable<KeyValuePair<string, int>>? stored = null, string? settingsFile = null, DateOnly? daily = null)
     {
-        var root = RepositoryContent.Root;
-        var build = new ContentLibrary(root, [GameAssembly.Assembly]).LoadBuild();
+        var library = new ContentLibrary(RepositoryContent.Root, [GameAssembly.Assembly]);
+        var build = library.LoadBuild();
+        if (daily is { } day) build = [.. build, DailyLevel.Scene(library, day, build.Count)];
         if (settingsFile is not null) File.WriteAllText(Path.Combine(data.Path, GameHost.SettingsFileName), settingsFile);
         Host = new GameHost(new GameHostOptions { Build = build, Seed = seed, DataDirectory = data.Path });
         Host.Engine.Settings.Set(GameConstants.PrefsCurrentScene, level);
@@ -42,9 +44,10 @@ public sealed class LevelRun : IDisposable
             finger.ScreenSize = size;
             fingerAt = new Vector2(size.X / 2f, size.Y * 0.7f);
         }
-        Host.Start(0);
-        for (var i = 0; i < 10 && Scene.BuildIndex != level; i++) Frame();
-        Assert.Equal(level, Scene.BuildIndex);
+        // Before the level's first frame, while its result panel still stands to be found.
+        Host.Start(daily is null ? 0 : build.Count - 1);
+        for (var i = 0; i < 10 && daily is null && Scene.BuildIndex != level; i++) Frame();
+        Assert.Equal(daily is null ? level : build.Count - 1, Scene.BuildIndex);
         Player = Scene.FindFirst<PlayerMove>()!;
         Camera = Scene.FindFirst<FollowCam>()!;
         Panel = Scene.FindFirst<WinPanel>()!;
@@ -53,6 +56,9 @@ public sealed class LevelRun : IDisposable
     }
 
     public GameHost Host { get; }
+
+    /// <summary>The run's data folder.</summary>
+    public string DataPath => data.Path;
     public Vector2 Screen => finger.ScreenSize;
     public Scene Scene => Host.ActiveScene;
     public PlayerMove Player { get; }

@@ -36,7 +36,7 @@ public sealed class Tester
         foreach (var candidate in Lanes)
         {
             var aim = PointAt(along + LookAhead, candidate);
-            var score = -MathF.Abs(candidate - lane) * 1.5f - MathF.Abs(candidate) * 0.3f;
+            var score = -MathF.Abs(candidate - lane) * 1.5f - MathF.Abs(candidate) * 0.8f;
             var to = aim - position;
             var length = to.Length();
             for (var s = 0.5f; s <= length; s += 0.75f)
@@ -44,6 +44,9 @@ public sealed class Tester
                 var p = position + to * (s / length);
                 if (run.InHazard(new Vector3(p.X, 0.5f, p.Y), radius + 0.4f)) { score -= 1000f; break; }
             }
+            // The lane itself must stay clear a little beyond the aim too, so a lane over the lava is taken in time.
+            for (var s = 2f; s <= LookAhead + 6f; s += 1f)
+                if (run.InHazard(Vector3FromFlat(PointAt(along + s, candidate)), radius + 0.4f)) { score -= 500f; break; }
             score += food.Count(f => DistanceToSegment(f, position, aim) < radius + 0.6f) * 3f;
             if (score > bestScore) { bestScore = score; bestAim = aim; bestLane = candidate; }
         }
@@ -93,6 +96,8 @@ public sealed class Tester
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector3 Vector3FromFlat(Vector2 p) => new(p.X, 0.5f, p.Y);
 
     private static float Wrap(float degrees)
     {
