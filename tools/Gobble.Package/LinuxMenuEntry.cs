@@ -34,13 +34,12 @@ internal static class LinuxMenuEntry
     private static string Entry(BuildInfo build) => $"""
         [Desktop Entry]
         Type=Application
-        Version=1.5
+        Version=1.1
         Name={build.Product}
         GenericName=Arcade racing game
         Comment={build.Description}
-        # install-menu-entry.sh puts the folder's absolute paths here.
+        # install-menu-entry.sh puts the folder's absolute path here, and the folder as Path.
         Exec={build.Executable}
-        Path=.
         Icon={Name}
         Terminal=false
         Categories=Game;ArcadeGame;
@@ -61,9 +60,10 @@ internal static class LinuxMenuEntry
           cp "$here/icons/hicolor/${size}x${size}/apps/{{Name}}.png" "$data/icons/hicolor/${size}x${size}/apps/"
         done
         mkdir -p "$data/applications"
-        # A desktop entry quotes a path with spaces in Exec and takes Path as it is.
-        exec_path=$(printf '%s' "$here/{{build.Executable}}" | sed 's/[\\"`$]/\\\\&/g')
-        sed -e "s|^Exec=.*|Exec=\"$exec_path\"|" -e "s|^Path=.*|Path=$here|" -e '/^# install-menu-entry/d' \
+        # Exec quotes the path; inside the quotes \ " ` $ take a backslash, which the file's own escaping doubles,
+        # and the sed below halves once more.
+        exec_path=$(printf '%s' "$here/{{build.Executable}}" | sed 's/[\\"`$]/\\\\\\\\&/g')
+        sed -e "s|^Exec=.*|Exec=\"$exec_path\"\nPath=$here|" -e '/^# install-menu-entry/d' \
           "$here/{{Name}}.desktop" >"$data/applications/{{Name}}.desktop"
         command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$data/applications" || true
         echo "added {{build.Product}} to the menu: $data/applications/{{Name}}.desktop"

@@ -6,6 +6,7 @@ const string usage = """
     usage: Gobble.Package icons DIR             write gobble.ico, gobble.icns and gobble-N.png into DIR
            Gobble.Package linux PUBLISHED       add the menu entry, its icons and install-menu-entry.sh
            Gobble.Package macos PUBLISHED APP   make the bundle APP (e.g. "Gobble Run.app") of a published folder
+           Gobble.Package check-windows EXE     check the exe's subsystem, icon and version information
     """;
 
 try
@@ -21,12 +22,17 @@ try
         case ["macos", var published, var app]:
             MacBundle.Make(RequireFolder(published), app, BuildInfo.Read());
             return 0;
+        case ["check-windows", var exe]:
+            var faults = WindowsExeCheck.Run(exe, BuildInfo.Read().Product, out var summary);
+            Console.WriteLine($"windows: {summary}");
+            foreach (var fault in faults) Console.Error.WriteLine(fault);
+            return faults.Count == 0 ? 0 : 1;
         default:
             Console.Error.WriteLine(usage);
             return 2;
     }
 }
-catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
 {
     Console.Error.WriteLine($"packaging failed: {ex.Message}");
     return 1;
