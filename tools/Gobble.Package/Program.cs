@@ -4,6 +4,7 @@ using Gobble.Package;
 // Lays out what each system wants around a published folder; tools/package/package.sh publishes and archives.
 const string usage = """
     usage: Gobble.Package icons DIR             write gobble.ico, gobble.icns and gobble-N.png into DIR
+           Gobble.Package ico FILE              write the Windows icon the exe carries (src/Gobble.Desktop/Icons/gobble.ico)
            Gobble.Package linux PUBLISHED       add the menu entry, its icons and install-menu-entry.sh
            Gobble.Package macos PUBLISHED APP   make the bundle APP (e.g. "Gobble Run.app") of a published folder
            Gobble.Package check-windows EXE     check the exe's subsystem, icon and version information
@@ -15,6 +16,9 @@ try
     {
         case ["icons", var dir]:
             IconSet.Write(dir);
+            return 0;
+        case ["ico", var file]:
+            File.WriteAllBytes(file, IconFiles.Ico());
             return 0;
         case ["linux", var published]:
             LinuxMenuEntry.Add(RequireFolder(published), BuildInfo.Read());
