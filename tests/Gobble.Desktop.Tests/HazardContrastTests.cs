@@ -15,7 +15,7 @@ public sealed class HazardContrastTests : IDisposable
     public void On_screen_lava_glass_and_spikes_stand_3_to_1_from_the_track_for_typical_protanopic_and_deuteranopic_eyes()
     {
         // Level 3 at 15 s has a glass bridge, spikes and lava pools in view.
-        var seen = HazardShot.Sample(new GobbleGame(), RepositoryContent.Root, level: 3, frames: 900, work, TextWriter.Null);
+        var seen = HazardShot.Sample(new GobbleGame(), "expert", RepositoryContent.Root, level: 3, frames: 900, work, TextWriter.Null);
         Assert.NotNull(seen);
 
         var figures = HazardContrast.Figures(seen);

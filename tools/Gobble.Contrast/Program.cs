@@ -34,7 +34,7 @@ var all = Enum.GetValues<HazardKind>().ToDictionary(k => k, _ => new List<Color>
 foreach (var level in levels)
     foreach (var frame in frames)
     {
-        var seen = HazardShot.Sample(new GobbleGame(), root, level, frame, shots, Console.Error);
+        var seen = HazardShot.Sample(new GobbleGame(), "expert", root, level, frame, shots, Console.Error);
         if (seen is null) return 1;
         foreach (var figure in HazardContrast.Figures(seen).Where(f => f.Vision != VisionDeficiency.None))
             Console.WriteLine($"contrast: level={level} frame={frame} {figure}");
