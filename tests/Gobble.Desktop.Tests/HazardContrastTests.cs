@@ -5,6 +5,7 @@ using Gobble.Game;
 namespace Gobble.Desktop.Tests;
 
 [Trait("Category", "Window")]
+[Collection(RaylibWindowCollection.Name)]
 public sealed class HazardContrastTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("gobble-contrast-").FullName;
