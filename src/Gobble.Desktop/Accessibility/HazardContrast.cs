@@ -57,17 +57,20 @@ internal static class HazardContrast
         return seen;
     }
 
-    /// <summary>Each hazard against the track for each way of seeing; hazards with no visible point are left out.</summary>
+    /// <summary>Fewer visible points than this say more about where they fell than about the surface.</summary>
+    public const int MinSamples = 20;
+
+    /// <summary>Each hazard against the track for each way of seeing; hazards seen at fewer than <see cref="MinSamples"/> points are left out.</summary>
     public static List<ContrastFigure> Figures(Dictionary<HazardKind, List<Color>> seen)
     {
         var figures = new List<ContrastFigure>();
-        if (seen[HazardKind.Track].Count == 0) return figures;
+        if (seen[HazardKind.Track].Count < MinSamples) return figures;
         foreach (var vision in Visions)
         {
             var track = Median(seen[HazardKind.Track].Select(c => ColourVision.RelativeLuminance(ColourVision.Simulate(c, vision))));
             foreach (var hazard in new[] { HazardKind.Lava, HazardKind.Glass, HazardKind.Spikes })
             {
-                if (seen[hazard].Count == 0) continue;
+                if (seen[hazard].Count < MinSamples) continue;
                 var luminances = seen[hazard].Select(c => ColourVision.RelativeLuminance(ColourVision.Simulate(c, vision))).ToList();
                 var apart = luminances.Count(l => ColourVision.ContrastRatio(l, track) >= ColourVision.LeastContrast) / (double)luminances.Count;
                 figures.Add(new ContrastFigure(hazard, vision, track, Median(luminances), luminances.Count, apart));
@@ -79,7 +82,7 @@ internal static class HazardContrast
     private static bool Broad(in MeshDraw draw) => draw.Size.X >= 0.5f && draw.Size.Z >= 0.5f;
 
     /// <summary>
-    /// Points on each face of a box broad enough to show (inset from its edges, about one a unit), or around the
+    /// Points on each face of a box broad enough to show (inset from its edges), or around the
     /// sides of any other shape, with the outward direction there.
     /// </summary>
     private static IEnumerable<(Vector3 Point, Vector3 Outward)> SurfacePoints(MeshDraw draw)
@@ -126,7 +129,8 @@ internal static class HazardContrast
         }
     }
 
-    private static int PointsAcross(float extent) => Math.Clamp((int)MathF.Ceiling(extent), 3, 40);
+    // Two a unit, so that no pattern of the surface (the glass's lattice, the track's seams) lines up with the points.
+    private static int PointsAcross(float extent) => Math.Clamp((int)MathF.Ceiling(extent * 2f), 3, 80);
 
     // From 70 % of the way to one edge to 70 % of the way to the other.
     private static float Spread(int i, int count) => (i - (count - 1) / 2f) / (count - 1) * 1.4f;
