@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         var crash = new CrashHandler(Console.Error);
         crash.WatchAllThreads();
         using var signals = new StopSignals(Console.Error, ex =>

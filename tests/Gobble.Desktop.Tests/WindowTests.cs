@@ -8,6 +8,7 @@ using Color = Gobble.Engine.Color;
 namespace Gobble.Desktop.Tests;
 
 [Trait("Category", "Window")]
+[Collection(RaylibWindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("gobble-window-").FullName;

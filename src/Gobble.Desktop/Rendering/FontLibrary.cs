@@ -1,11 +1,12 @@
-using System.Diagnostics;
+using Gobble.Engine;
 using Raylib_cs;
 
 namespace Gobble.Desktop;
 
 /// <summary>
-/// The UI font: the system's bold sans-serif as fontconfig names it (DejaVu Sans Bold on most Linux
-/// systems), rasterised large and filtered so it scales smoothly; raylib's built-in font when there is none.
+/// The UI font: the system's bold sans-serif (<see cref="FontFinder"/> knows where each system keeps one),
+/// rasterised large and filtered so it scales smoothly; raylib's built-in font when there is none. Says in the
+/// log which one is in use.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -16,52 +17,41 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly bool owned;
 
-    public FontLibrary()
+    public FontLibrary() : this(FontFinder.ForThisMachine())
     {
-        var path = FindSystemFont();
-        if (path is not null)
+    }
+
+    public FontLibrary(FontFinder finder)
+    {
+        foreach (var path in finder.Candidates())
         {
             Font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
-            owned = Font.Texture.Id != 0;
+            if (Font.Texture.Id != 0)
+            {
+                owned = true;
+                Source = path;
+                break;
+            }
+            Log.Warning($"font: {path} could not be loaded; trying the next");
         }
-        if (!owned) Font = Raylib.GetFontDefault();
-        else
+        if (!owned)
         {
-            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-            // Raylib leaves a 3 × 3 white patch in the atlas's last corner. Shapes sampling its middle pixel share
-            // the text's texture, so the UI's panels and texts go out in one draw instead of one per change of
-            // texture (each a few dozen microseconds on a software GL).
-            Raylib.SetShapesTexture(Font.Texture, new Rectangle(Font.Texture.Width - 2, Font.Texture.Height - 2, 1, 1));
+            Font = Raylib.GetFontDefault();
+            Log.Warning($"font: no bold sans-serif found in {finder.Describe()}; texts use raylib's small built-in font");
+            return;
         }
-        Source = owned ? path : null;
+        Log.Info($"font: {Source}");
+        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
+        // Raylib leaves a 3 × 3 white patch in the atlas's last corner. Shapes sampling its middle pixel share
+        // the text's texture, so the UI's panels and texts go out in one draw instead of one per change of
+        // texture (each a few dozen microseconds on a software GL).
+        Raylib.SetShapesTexture(Font.Texture, new Rectangle(Font.Texture.Width - 2, Font.Texture.Height - 2, 1, 1));
     }
 
     public Font Font { get; }
 
     /// <summary>The font file in use, or null for raylib's built-in font.</summary>
     public string? Source { get; }
-
-    /// <summary>The file fontconfig picks for a bold sans-serif, or null when fontconfig is missing or names no readable file.</summary>
-    public static string? FindSystemFont()
-    {
-        try
-        {
-            using var fc = Process.Start(new ProcessStartInfo("fc-match", ["--format=%{file}", "sans-serif:bold"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (fc is null) return null;
-            var path = fc.StandardOutput.ReadToEnd().Trim();
-            fc.WaitForExit(2000);
-            return path.Length > 0 && File.Exists(path) ? path : null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return null;
-        }
-    }
 
     public void Dispose()
     {

@@ -13,7 +13,8 @@ internal sealed class Renderer(string? contentRoot, string title) : IDisposable
 
     private readonly string splashTitle = title.ToUpperInvariant();
     private readonly WorldRenderer world = new();
-    private readonly FontLibrary fonts = new();
+    // Loaded at the first frame, once the session's log is there to name the font.
+    private FontLibrary? loadedFonts;
     private UiRenderer? ui;
 
     public bool ShowDebug { get; set; }
@@ -21,9 +22,11 @@ internal sealed class Renderer(string? contentRoot, string title) : IDisposable
     /// <summary>Instanced world draws of the frame drawn last.</summary>
     public int DrawCalls => world.DrawCalls;
 
+    private FontLibrary Fonts => loadedFonts ??= new FontLibrary();
+
     public void Draw(DrawList frame, int width, int height)
     {
-        ui ??= new UiRenderer(fonts, contentRoot);
+        ui ??= new UiRenderer(Fonts, contentRoot);
         // Clears depth as well; the world paints its sky over the colour.
         Raylib.ClearBackground(RayColor.Black);
         // The UI builds shapes in whichever winding is convenient; the 3D pass culls for itself.
@@ -48,10 +51,10 @@ internal sealed class Renderer(string? contentRoot, string title) : IDisposable
 
     private void DrawCentred(string text, float y, float size, int width)
     {
-        var m = Raylib.MeasureTextEx(fonts.Font, text, size, size * 0.04f);
+        var m = Raylib.MeasureTextEx(Fonts.Font, text, size, size * 0.04f);
         var at = new Vector2((width - m.X) / 2f, y);
-        Raylib.DrawTextEx(fonts.Font, text, at + new Vector2(0f, size * 0.07f), size, size * 0.04f, new RayColor(0, 0, 0, 70));
-        Raylib.DrawTextEx(fonts.Font, text, at, size, size * 0.04f, RayColor.White);
+        Raylib.DrawTextEx(Fonts.Font, text, at + new Vector2(0f, size * 0.07f), size, size * 0.04f, new RayColor(0, 0, 0, 70));
+        Raylib.DrawTextEx(Fonts.Font, text, at, size, size * 0.04f, RayColor.White);
     }
 
     /// <summary>The host's message on a dark band across the lower third, wrapped to the window's width.</summary>
@@ -64,8 +67,8 @@ internal sealed class Renderer(string? contentRoot, string title) : IDisposable
         Raylib.DrawRectangle(0, (int)(top - lineHeight * 0.6f), width, (int)(lineHeight * (lines.Count + 1.2f)), new RayColor(20, 16, 30, 215));
         for (var i = 0; i < lines.Count; i++)
         {
-            var m = Raylib.MeasureTextEx(fonts.Font, lines[i], size, 1f);
-            Raylib.DrawTextEx(fonts.Font, lines[i], new Vector2((width - m.X) / 2f, top + lineHeight * i), size, 1f, RayColor.White);
+            var m = Raylib.MeasureTextEx(Fonts.Font, lines[i], size, 1f);
+            Raylib.DrawTextEx(Fonts.Font, lines[i], new Vector2((width - m.X) / 2f, top + lineHeight * i), size, 1f, RayColor.White);
         }
     }
 
@@ -78,7 +81,7 @@ internal sealed class Renderer(string? contentRoot, string title) : IDisposable
             foreach (var word in paragraph.Split(' '))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(fonts.Font, candidate, size, 1f).X > maxWidth)
+                if (line.Length > 0 && Raylib.MeasureTextEx(Fonts.Font, candidate, size, 1f).X > maxWidth)
                 {
                     lines.Add(line);
                     line = word;
@@ -98,17 +101,17 @@ internal sealed class Renderer(string? contentRoot, string title) : IDisposable
             $"draws {world.DrawCalls}  instances {world.Instances}\n" +
             $"wire shapes {frame.Wires.Count}";
         const float size = 18f;
-        var m = Raylib.MeasureTextEx(fonts.Font, lines, size, 1f);
+        var m = Raylib.MeasureTextEx(Fonts.Font, lines, size, 1f);
         // In the bottom-left corner: the HUD's badges sit along the top.
         var top = Raylib.GetScreenHeight() - m.Y - 18f;
         Raylib.DrawRectangleRounded(new Rectangle(6, top, m.X + 16, m.Y + 12), 0.2f, 6, new RayColor(0, 0, 0, 160));
-        Raylib.DrawTextEx(fonts.Font, lines, new Vector2(14, top + 6), size, 1f, RayColor.White);
+        Raylib.DrawTextEx(Fonts.Font, lines, new Vector2(14, top + 6), size, 1f, RayColor.White);
     }
 
     public void Dispose()
     {
         ui?.Dispose();
-        fonts.Dispose();
+        loadedFonts?.Dispose();
         world.Dispose();
     }
 }

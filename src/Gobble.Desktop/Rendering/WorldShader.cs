@@ -131,8 +131,10 @@ internal sealed class WorldShader : IDisposable
                 vec2 p = fragPosition.xz * 0.45;
                 float flow = sin(p.x * 1.7 + time * 0.9 + sin(p.y * 1.3 + time * 0.6) * 1.8)
                            + sin(p.y * 2.1 - time * 0.7 + sin(p.x * 1.1 - time * 0.4) * 1.6);
-                float hot = smoothstep(-0.6, 1.6, flow);
-                base = mix(base * vec3(0.55, 0.25, 0.15), mix(base, vec3(1.0, 0.85, 0.35), 0.6), hot);
+                // Mostly dark crust with glowing veins: the pattern and the darkness tell it from the pale track
+                // without its colour, for colour-blind eyes too.
+                float hot = smoothstep(0.1, 1.7, flow);
+                base = mix(base * vec3(0.45, 0.2, 0.12), mix(base, vec3(1.0, 0.7, 0.25), 0.55), hot);
             } else if (style == 3) {
                 // Warning stripes, red and black, sliding slowly.
                 float s = step(0.5, fract((fragPosition.x + fragPosition.z) * 0.9 - time * 0.4));
@@ -152,11 +154,16 @@ internal sealed class WorldShader : IDisposable
             color = mix(color, base * 1.15, clamp(emissive, 0.0, 1.0));
             float alpha = colDiffuse.a;
             if (style == 2) {
-                // Glass: see-through in the middle, bright at grazing angles, with a faint moving sheen.
+                // Glass: dark tinted panes, see-through, brighter at grazing angles, with a faint moving sheen and
+                // light seams in a diamond lattice on top. Darker than any track and patterned unlike it, so it
+                // stands out without its colour.
                 float fres = facing * facing;
                 float sheen = smoothstep(0.9, 1.0, sin((fragPosition.x - fragPosition.z) * 0.8 + time * 1.5));
-                color = mix(color, vec3(0.9, 0.97, 1.0), 0.25 + 0.5 * fres) + sheen * 0.15;
-                alpha = min(alpha, 0.55 + 0.35 * fres);
+                vec2 diamond = abs(fract(vec2(fragPosition.x + fragPosition.z, fragPosition.x - fragPosition.z) * 0.45) - 0.5);
+                float seam = (1.0 - smoothstep(0.015, 0.045, min(diamond.x, diamond.y))) * step(0.5, n.y);
+                color = mix(color, vec3(0.9, 0.97, 1.0), 0.06 + 0.2 * fres) + sheen * 0.08;
+                color = mix(color, vec3(0.85, 0.95, 1.0), seam * 0.7);
+                alpha = max(min(alpha, 0.7 + 0.25 * fres), seam * 0.9);
             } else if (style == 5) {
                 color += vec3(0.3, 0.06, 0.0) * (0.6 + 0.4 * sin(time * 2.5));
             } else if (style == 6) {

@@ -45,6 +45,44 @@ public class SurfaceLookTests
         Assert.Equal(1 << GroundLayer, shadow.receiverLayers);
     }
 
+    [Fact]
+    public void Lava_glass_and_spikes_stand_3_to_1_from_every_track_colour_of_their_level_for_typical_protanopic_and_deuteranopic_eyes()
+    {
+        var build = new ContentLibrary(RepositoryContent.Root, [GameAssembly.Assembly]).LoadBuild();
+        var visions = new[] { VisionDeficiency.None, VisionDeficiency.Protanopia, VisionDeficiency.Deuteranopia };
+        var close = new List<string>();
+        var hazards = 0;
+        foreach (var scene in build.OfType<SceneFile>())
+        {
+            var roots = scene.Build(out _).ToList();
+            var everything = roots.SelectMany(Descendants).ToList();
+            var sky = everything.Select(e => e.GetComponent<Camera>()).FirstOrDefault(c => c is not null)?.backgroundColor ?? Color.White;
+            var tracks = everything.SelectMany(e => e.GetComponents<MeshRenderer>())
+                .Where(r => r.surface == SurfaceStyle.Track && r.size.X >= 0.5f && r.size.Z >= 0.5f).Select(r => r.color).Distinct().ToList();
+            foreach (var hazard in everything.Where(e => IsHazard(e) && (e.Transform.Parent is null || !IsHazard(e.Transform.Parent.Entity))))
+            {
+                // What covers most of it: the pool's surface, the glass deck over the sky, the spikes' base. A hazard
+                // with nothing drawn (the drop beyond the track's end) has no look to check.
+                if (MeshesUnder(hazard).MaxBy(r => r.size.X * r.size.Z) is not { } body) continue;
+                hazards++;
+                var seen = body.color.A >= 1f ? body.color : Color.Lerp(sky, body.color with { A = 1f }, body.color.A);
+                foreach (var vision in visions)
+                    foreach (var track in tracks)
+                    {
+                        var ratio = ColourVision.ContrastRatio(ColourVision.Simulate(seen, vision), ColourVision.Simulate(track, vision));
+                        if (ratio < ColourVision.LeastContrast) close.Add($"{scene.Name}: {hazard.Path} ({body.color.ToHex()}) against track {track.ToHex()} is {ratio:F2}:1 for {vision}");
+                    }
+            }
+        }
+        Assert.True(hazards > 0, "no hazard found in the build");
+        Assert.Empty(close);
+    }
+
+    private static bool IsHazard(Entity e) => e.Tag == GameConstants.TagLose || (e.Layer == GroundLayer && e.Tag != GameConstants.TagGround);
+
+    private static IEnumerable<Entity> Descendants(Entity entity) =>
+        entity.Transform.Children.SelectMany(c => Descendants(c.Entity)).Prepend(entity);
+
     private static IEnumerable<MeshRenderer> MeshesUnder(Entity entity)
     {
         foreach (var renderer in entity.GetComponents<MeshRenderer>()) yield return renderer;
