@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ParentConsole.Attach();
+        if (WineRelaunch.Run(args) is { } exitCode) return exitCode;
         var crash = new CrashHandler(Console.Error);
         crash.WatchAllThreads();
         using var signals = new StopSignals(Console.Error, ex =>

@@ -18,6 +18,7 @@ public class FontFinderTests
         // name, system, what fc-match names, the font files present, the candidates in order.
         { "Windows", "Windows", null, [$"{WinFonts}/arial.ttf", $"{WinFonts}/arialbd.ttf", $"{WinFonts}/segoeuib.ttf"], [$"{WinFonts}/segoeuib.ttf", $"{WinFonts}/arialbd.ttf", $"{WinFonts}/arial.ttf"] },
         { "Wine: only its own Tahoma", "Windows", Dejavu, [$"{WinFonts}/tahoma.ttf", $"{WinFonts}/tahomabd.ttf", Dejavu], [$"{WinFonts}/tahomabd.ttf", $"{WinFonts}/tahoma.ttf"] },
+        { "Wine without Windows fonts: the host's through Z:", "Windows", null, [@"Z:\usr\share\fonts\truetype\liberation\LiberationSans-Bold.ttf", Dejavu], [@"Z:\usr\share\fonts\truetype\liberation\LiberationSans-Bold.ttf"] },
         { "macOS: system fonts before fontconfig's", "MacOs", Homebrew, [MacSf, MacArial, Homebrew], [MacArial, MacSf, Homebrew] },
         { "macOS without Arial", "MacOs", null, [MacSf], [MacSf] },
         { "Linux: fontconfig's pick first, never twice", "Other", Liberation, [Dejavu, Liberation], [Liberation, Dejavu] },

@@ -4,7 +4,8 @@ namespace Gobble.Desktop;
 
 /// <summary>
 /// Where each system keeps a bold sans-serif raylib can read (a single .ttf or .otf; it cannot open a
-/// collection). Windows: its fonts folder (Segoe UI, Arial, Tahoma, which Wine brings too, Verdana). macOS: the
+/// collection). Windows: its fonts folder (Segoe UI, Arial, Tahoma, which Wine brings too, Verdana), then, for
+/// a Wine without Windows fonts, the Unix host's own through Wine's Z: drive. macOS: the
 /// system's own fonts, then fontconfig if one is installed. Linux and the rest: whatever fontconfig picks, then the
 /// usual places of DejaVu, Liberation and Noto.
 /// </summary>
@@ -54,7 +55,7 @@ internal sealed class FontFinder(FontFinder.HostOs os, Func<string, bool> isFile
     /// <summary>Where this finder looks, for the message when nothing is found.</summary>
     public string Describe() => os switch
     {
-        HostOs.Windows => windowsFonts,
+        HostOs.Windows => windowsFonts + @" and, under Wine, Z:\usr\share\fonts",
         HostOs.MacOs => "/System/Library/Fonts, /Library/Fonts and fontconfig",
         _ => "fontconfig (fc-match) and /usr/share/fonts",
     };
@@ -65,6 +66,8 @@ internal sealed class FontFinder(FontFinder.HostOs os, Func<string, bool> isFile
         {
             case HostOs.Windows:
                 foreach (var file in WindowsFiles) yield return Path.Combine(windowsFonts, file);
+                // Wine maps the host's root to Z:; a bare Wine has no font files of its own in its fonts folder.
+                foreach (var file in LinuxFiles) yield return "Z:" + file.Replace('/', '\\');
                 break;
             case HostOs.MacOs:
                 foreach (var file in MacOsFiles) yield return file;
