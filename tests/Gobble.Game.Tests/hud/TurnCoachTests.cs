@@ -98,8 +98,9 @@ public sealed class TurnCoachTests
         // Its first frame on screen starts the line's animation; the frames after it are steady.
         run.Step(Vector2.Zero);
 
-        // Three windows of twenty frames: in a busy test process the runtime now and then allocates once on a
-        // test's thread for its own sake; what a steady frame allocates shows in every window.
+        // Three windows of twenty frames: what is done first in the whole test process (whichever test gets there
+        // first, so it depends on the order tests run in) may allocate once in one of them; what a steady frame
+        // allocates shows in every window.
         static bool Ours((string Where, long Bytes) e) => e.Where.StartsWith("TurnCoach.", StringComparison.Ordinal) || e.Where.StartsWith("DrawList.", StringComparison.Ordinal);
         var ledger = new List<(string Where, long Bytes)>();
         var frames = 0;
