@@ -13,7 +13,7 @@ public sealed class GhostRaceTests : IDisposable
     private readonly TempDirectory withGhost = new();
     private readonly TempDirectory withoutGhost = new();
 
-    /// <summary>What a round did, frame by frame: where every runner was, and what went out to the spec's streams.</summary>
+    /// <summary>What a round did, frame by frame: where every runner was, and every publisher call, design event and log line it sent.</summary>
     private sealed record Round(string Line, string Digest, string Events, bool Raced, GameRules Rules, RulesRun Run);
 
     private static Round Play(string dataDirectory, AutoplayPolicy policy, int seed, Action<RulesRun>? everyFrame = null, Action<RulesRun>? before = null)
