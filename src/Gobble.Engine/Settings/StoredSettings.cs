@@ -142,7 +142,7 @@ public sealed class StoredSettings
 
     private void MoveAside(string path, string reason)
     {
-        var aside = AsideName(path);
+        var aside = DamagedFile.AsideName(path);
         try
         {
             File.Move(path, aside);
@@ -154,14 +154,6 @@ public sealed class StoredSettings
         }
     }
 
-    // Two corruptions within a second must not overwrite the first copy moved aside.
-    private static string AsideName(string path)
-    {
-        var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        var aside = stem;
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
-        return aside;
-    }
 
     private void Save()
     {

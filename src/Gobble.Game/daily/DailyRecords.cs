@@ -13,6 +13,7 @@ namespace Gobble.Game;
 public static class DailyRecords
 {
     public const string FileName = "daily.json";
+    public const long MaxFileBytes = 1 << 20;
 
     /// <summary>Every stored best, by date (YYYY-MM-DD); empty when there is no file or folder.</summary>
     public static SortedDictionary<string, DailyResult> Read(string? folder)
@@ -20,10 +21,10 @@ public static class DailyRecords
         var records = new SortedDictionary<string, DailyResult>(StringComparer.Ordinal);
         if (folder is null) return records;
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return records;
+        if (FileKinds.Of(path) == FileKind.Missing) return records;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAll(path, MaxFileBytes));
             foreach (var day in doc.RootElement.EnumerateObject())
             {
                 var r = day.Value;
@@ -31,12 +32,24 @@ public static class DailyRecords
                     r.GetProperty("seconds").GetDouble(), r.GetProperty("route").GetDouble());
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException or FileTooLargeException)
         {
-            var aside = $"{path}.corrupt-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-            File.Move(path, aside, overwrite: false);
-            Log.Warning($"{path} holds no daily records ({ex.Message}); moved aside as {Path.GetFileName(aside)}");
             records.Clear();
+            var aside = DamagedFile.AsideName(path);
+            try
+            {
+                File.Move(path, aside);
+                Log.Warning($"{path} holds no daily records ({ex.Message}); moved aside as {Path.GetFileName(aside)}");
+            }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"{path} holds no daily records ({ex.Message}) and could not be moved aside ({moveEx.Message}); the daily records start empty");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            records.Clear();
+            Log.Warning($"{path} cannot be read ({ex.Message}); the daily records start empty and the file is left as it is");
         }
         return records;
     }

@@ -157,7 +157,7 @@ public sealed class RecordBook
 
     private void MoveAside(string path, string reason)
     {
-        var aside = AsideName(path);
+        var aside = DamagedFile.AsideName(path);
         try
         {
             File.Move(path, aside);
@@ -170,13 +170,6 @@ public sealed class RecordBook
         }
     }
 
-    private static string AsideName(string path)
-    {
-        var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        var aside = stem;
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
-        return aside;
-    }
 
     private void Save()
     {

@@ -88,5 +88,22 @@ public class DailyRunTests
         Assert.Single(Directory.GetFiles(folder.Path, DailyRecords.FileName + ".corrupt-*"));
         Assert.Single(DailyRecords.Read(folder.Path));
         Assert.Contains(host.Logs.Messages(LogLevel.Warning), m => m.Contains("holds no daily records"));
+
+        // Damaged again within the same second: the first copy moved aside stays, the second gets its own name.
+        File.WriteAllText(Path.Combine(folder.Path, DailyRecords.FileName), "[1, 2]");
+        Assert.Empty(DailyRecords.Read(folder.Path));
+        Assert.Equal(2, Directory.GetFiles(folder.Path, DailyRecords.FileName + ".corrupt-*").Length);
+    }
+
+    [Fact]
+    public void A_folder_in_the_records_files_place_is_left_alone_with_a_warning()
+    {
+        using var folder = new TempDirectory();
+        Directory.CreateDirectory(Path.Combine(folder.Path, DailyRecords.FileName));
+        using var host = new GameHost(new GameHostOptions { Build = [], DataDirectory = folder.Path });
+
+        Assert.Empty(DailyRecords.Read(folder.Path));
+        Assert.True(Directory.Exists(Path.Combine(folder.Path, DailyRecords.FileName)));
+        Assert.Contains(host.Logs.Messages(LogLevel.Warning), m => m.Contains("cannot be read"));
     }
 }
