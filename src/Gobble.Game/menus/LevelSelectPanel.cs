@@ -115,14 +115,14 @@ public class LevelSelectPanel : Component, IMenuScreen
     {
         var current = CurrentLevel();
         var first = page * PerPage;
+        // The level records hold the stars the progression unlocks by; the record book adds the best time.
+        var book = RecordKeeping.Current?.Book;
         for (var i = 0; i < cells.Count; i++)
         {
             var level = i + 1;
             var onPage = i >= first && i < first + PerPage;
             cells[i].Entity.SetActive(onPage);
-            // Every cell knows its level, on this page or not. The level records hold the stars the progression
-            // unlocks by; the record book adds the best time.
-            var book = RecordKeeping.Current?.Book;
+            // Every cell knows its level, on this page or not.
             var key = RoundKey.ForLevel(level);
             var stars = Math.Max(LevelRecords.BestStars(Settings, level), book?.BestStars(key) ?? 0);
             cells[i].Show(level, stars, !LevelRecords.IsUnlocked(Settings, level), level == current, book?.BestSeconds(key));
